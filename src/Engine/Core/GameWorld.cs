@@ -48,6 +48,7 @@ public sealed partial class GameWorld
     public SequenceRunner Sequences { get; }
     public CallScheduler Calls { get; }
     public TemplateLibrary Templates { get; }
+    public Screen Screen { get; } = new();
 
     /// <summary>Component errors are logged and the frame goes on; tests set this to see them thrown.</summary>
     public bool RethrowErrors { get; set; }
