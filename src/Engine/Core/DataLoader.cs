@@ -133,7 +133,7 @@ public sealed class DataLoader
         if (e.TryGetProperty("tag", out var tag)) o.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw Fail(path, "tag", "must be a text.");
         if (e.TryGetProperty("layer", out var layer))
         {
-            if (!layer.TryGetInt32(out int l) || l is < 0 or > 31) throw Fail(path, "layer", "must be a whole number from 0 to 31.");
+            if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out int l) || l is < 0 or > 31) throw Fail(path, "layer", "must be a whole number from 0 to 31.");
             o.Layer = l;
         }
         if (e.TryGetProperty("position", out var pos)) o.Transform.LocalPosition = (Vector3)Convert(pos, typeof(Vector3), path, "position")!;
@@ -382,7 +382,7 @@ public static class ComponentTypes
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.GetName().Name?.StartsWith("Longshot", StringComparison.Ordinal) != true) continue;
+            if (asm.IsDynamic || IsFramework(asm.GetName().Name)) continue;
             Type?[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types; }
@@ -395,6 +395,12 @@ public static class ComponentTypes
         }
         return map;
     }
+
+    private static bool IsFramework(string? name) =>
+        name is null || name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal)
+        || name.StartsWith("Microsoft", StringComparison.Ordinal) || name.StartsWith("xunit", StringComparison.Ordinal)
+        || name.StartsWith("Jitter2", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal)
+        || name.StartsWith("BenchmarkDotNet", StringComparison.Ordinal);
 
     private static void Add(Dictionary<string, List<Type>> map, string key, Type t)
     {

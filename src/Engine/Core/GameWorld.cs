@@ -15,6 +15,7 @@ public sealed partial class GameWorld
         public readonly T S = step;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> RunOrders = new();
     private readonly List<SceneObject> _objects = [];
     private readonly List<Component> _toStart = [];
     private readonly List<Step<IPhysicsStep>> _physicsSteps = [];
@@ -389,7 +390,6 @@ public sealed partial class GameWorld
 
     internal void ComponentAdded(Component c)
     {
-        c.RunOrder = c.GetType().GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
         if (c.Object.ActiveInHierarchy) Activate(c);
     }
 
@@ -435,6 +435,7 @@ public sealed partial class GameWorld
         if (!c.Created)
         {
             c.Created = true;
+            c.RunOrder = RunOrders.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
             Call(c, static x => (x as ICreate)?.OnCreate());
             if (!c.IsAlive || !c.Object.ActiveInHierarchy) return;
         }
