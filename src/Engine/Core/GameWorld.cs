@@ -311,7 +311,7 @@ public sealed partial class GameWorld
             {
                 StartPending();
                 RunSteps(_physicsSteps, static s => s.OnPhysicsStep());
-                foreach (var s in _systems) Guard(s, (s, w) => s.OnPhysicsStep(w, step));
+                foreach (var s in _systems) StepSystem(s, step);
             }
             finally
             {
@@ -500,6 +500,13 @@ public sealed partial class GameWorld
     {
         if (RethrowErrors) { step(s, this); return; }
         try { step(s, this); }
+        catch (Exception ex) { Log.Write($"Error in {s.GetType().Name}: {ex}"); }
+    }
+
+    private void StepSystem(IWorldSystem s, float step)
+    {
+        if (RethrowErrors) { s.OnPhysicsStep(this, step); return; }
+        try { s.OnPhysicsStep(this, step); }
         catch (Exception ex) { Log.Write($"Error in {s.GetType().Name}: {ex}"); }
     }
 
