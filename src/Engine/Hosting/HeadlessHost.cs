@@ -12,6 +12,7 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Clock = new ManualClock();
         World = new GameWorld(Clock, seed, new Log { ToConsole = false }) { Content = content, RethrowErrors = rethrowErrors };
+        EngineSetup.Install(World);
         Configure?.Invoke(World);
     }
 
