@@ -13,6 +13,16 @@ public sealed class Log
 
     public bool ToConsole { get; set; } = true;
 
+    /// <summary>$XDG_STATE_HOME/longshot/longshot.log, else ~/.local/state/longshot/longshot.log.</summary>
+    public static string DefaultFilePath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(baseDir, "longshot", "longshot.log");
+    }
+
     public IReadOnlyCollection<string> Recent
     {
         get { lock (_gate) return _recent.ToArray(); }
