@@ -9,6 +9,13 @@ public sealed class AssetRegistry
     private readonly Dictionary<Type, Func<string, object?>> _resolvers = [];
     private readonly Dictionary<(Type, string), object> _named = [];
 
+    public AssetRegistry()
+    {
+        // The engine's own named assets: generated primitive meshes and the material library.
+        Register<Geometry.Mesh>(Geometry.MeshLibrary.Find);
+        Register<Rendering.Material>(Rendering.MaterialLibrary.Find);
+    }
+
     public void Register<T>(Func<string, T?> resolve) where T : class => _resolvers[typeof(T)] = resolve;
 
     /// <summary>Adds one named asset.</summary>

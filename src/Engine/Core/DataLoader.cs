@@ -264,7 +264,8 @@ public sealed class DataLoader
             return list;
         }
         if (typeof(EngineObject).IsAssignableFrom(t)) return Reference(v, t, path, field, setLater);
-        if (StoredFields.IsRecord(t))
+        // A record written as a text is a named asset of that type (a library material, say).
+        if (StoredFields.IsRecord(t) && v.ValueKind != JsonValueKind.String)
         {
             if (v.ValueKind != JsonValueKind.Object) throw Fail(path, field, $"a {t.Name} is written as a JSON object.");
             var record = Activator.CreateInstance(t, nonPublic: true)!;
