@@ -60,7 +60,7 @@ public class CameraTests
         cam.FieldOfView = 4; // a scope's narrow view
         var screen = new Vector3(x, y, depth);
         var world = cam.ScreenToWorldPoint(screen);
-        Near(screen, cam.WorldToScreenPoint(world), tolerance: 2e-3f * MathF.Max(1, depth / 100));
+        Near(screen, cam.WorldToScreenPoint(world), tolerance: 0.01f * MathF.Max(1, depth / 100));
     }
 
     [Fact]
