@@ -32,6 +32,9 @@ public sealed partial class GameWorld
     private bool _deadComponents;
     private bool _deadObjects;
 
+    /// <summary>Counts transform changes in this world, so physics re-reads poses only after something moved.</summary>
+    internal int PoseChanges;
+
     public GameWorld(IClock? clock = null, int? seed = null, Log? log = null)
     {
         _clock = clock ?? new StopwatchClock();

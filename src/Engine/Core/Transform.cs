@@ -221,6 +221,7 @@ public sealed class Transform : EngineObject
     private void MarkDirty()
     {
         Version++;
+        if (Object.World is { } w) w.PoseChanges++;
         if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
         MarkChildrenDirty();

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Longshot.Engine.Geometry;
+
+namespace Longshot.Engine.Physics;
+
+/// <summary>
+/// An upright capsule that moves by a displacement, sliding along what it meets, stepping up ledges no higher than
+/// <see cref="StepOffset"/> and refusing to climb ground steeper than <see cref="SlopeLimit"/>. Moves only when
+/// told to (no gravity of its own). Other rays and triggers see it as a capsule collider.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+    /// <summary>End to end, caps included.</summary>
+    public float Height = 2f;
+    /// <summary>Steepest ground, in degrees from level, that counts as walkable.</summary>
+    public float SlopeLimit = 45f;
+    public float StepOffset = 0.3f;
+    /// <summary>Contacts are noticed this far from the capsule's surface.</summary>
+    public float SkinWidth = 0.08f;
+    /// <summary>Shorter moves are not made (they still report their contacts).</summary>
+    public float MinMoveDistance = 0.001f;
+
+    private const int MaxPasses = 4;
+    private CapsuleShape? _shape;
+    private float _radius, _halfSegment;
+    private readonly List<ShapeContact> _contacts = [];
+    private readonly List<Collider> _near = [];
+
+    public bool IsGrounded { get; private set; }
+    /// <summary>The velocity of the last move: its displacement over the step length.</summary>
+    public Vector3 Velocity { get; private set; }
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    internal override void UpdatePose()
+    {
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        WorldCenter = t.Position + Center * s;
+        SetRotation(Quaternion.Identity);
+        float r = MathF.Abs(Radius) * MathF.Max(s.X, s.Z);
+        float half = MathF.Max(0, MathF.Abs(Height) * s.Y * 0.5f - r);
+        if (r != _radius || half != _halfSegment) _shape = null;
+        _radius = r;
+        _halfSegment = half;
+        var ext = new Vector3(r, half + r, r);
+        WorldBounds = new Bounds(WorldCenter - ext, WorldCenter + ext);
+    }
+
+    internal override bool RayTest(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
+        RayMath.Capsule(o, d, WorldCenter, Quaternion.Identity, Quaternion.Identity, _halfSegment, _radius, maxT, out t, out normal);
+
+    internal override RigidBodyShape SupportShape => _shape ??= new CapsuleShape(MathF.Max(_radius, 1e-4f), MathF.Max(_halfSegment * 2, 1e-4f));
+
+    // The controller collides by its own moves, not through the simulation.
+    internal override IEnumerable<RigidBodyShape> CreateJitterShapes(bool dynamic) => [];
+
+    private sealed class Attempt
+    {
+        public Vector3 Position;
+        public CollisionFlags Flags;
+        public bool WalkableBelow;
+        public readonly List<ControllerHit> Hits = [];
+        public readonly HashSet<Collider> HitColliders = [];
+    }
+
+    /// <summary>Moves the capsule by the displacement with collision; returns where it touched.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        var physics = World.Physics();
+        physics.SyncQueries();
+        RefreshPose();
+        var start = WorldCenter;
+        var plain = new Attempt { Position = start };
+        Sweep(physics, plain, motion, motion, record: true);
+        var chosen = plain;
+        var horizontal = new Vector3(motion.X, 0, motion.Z);
+        float wanted = horizontal.Length();
+        if (StepOffset > 0 && wanted > 1e-5f && (IsGrounded || plain.WalkableBelow))
+        {
+            float made = Vector3.Dot(plain.Position - start, horizontal / wanted);
+            if (made < wanted * 0.95f)
+            {
+                // Blocked: try again lifted by the step offset, then set down on what lies there.
+                var stepped = new Attempt { Position = start };
+                Sweep(physics, stepped, new Vector3(0, StepOffset, 0), motion, record: false);
+                float lifted = stepped.Position.Y - start.Y;
+                var across = horizontal + new Vector3(0, MathF.Max(0, motion.Y), 0);
+                Sweep(physics, stepped, across, motion, record: true);
+                stepped.WalkableBelow = false;
+                Sweep(physics, stepped, new Vector3(0, -(lifted + MathF.Max(0, -motion.Y)) - SkinWidth * 0.5f, 0), motion, record: true);
+                float steppedMade = Vector3.Dot(stepped.Position - start, horizontal / wanted);
+                if (stepped.WalkableBelow && steppedMade > made + 1e-4f) chosen = stepped;
+            }
+        }
+        var delta = chosen.Position - start;
+        if (delta.LengthSquared() >= MinMoveDistance * MinMoveDistance || chosen.Hits.Count > 0)
+            Transform.Position += delta;
+        CollisionFlags = chosen.Flags;
+        IsGrounded = (chosen.Flags & CollisionFlags.Below) != 0;
+        float dt = Time.DeltaTime;
+        Velocity = dt > 0 ? delta / dt : Vector3.Zero;
+        RefreshPose();
+        foreach (var hit in chosen.Hits) Report(hit);
+        return chosen.Flags;
+    }
+
+    private void Report(ControllerHit hit)
+    {
+        foreach (var c in Object.Components.ToArray())
+            if (c is IControllerHit h && c.IsActiveAndEnabled) h.OnControllerColliderHit(hit);
+    }
+
+    /// <summary>Moves in short stretches, pushing out of whatever the capsule sinks into and sliding along it.</summary>
+    private void Sweep(PhysicsWorld physics, Attempt a, Vector3 displacement, Vector3 wholeMove, bool record)
+    {
+        var moveDir = MathEx.NormalizedOrZero(wholeMove);
+        float cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0, 90) * MathEx.Deg2Rad);
+        float stretch = MathF.Max(_radius * 0.5f, 0.01f);
+        var remaining = displacement;
+        float moved = 0;
+        for (int guard = 0; guard < 256 && remaining.LengthSquared() > 1e-12f; guard++)
+        {
+            float len = remaining.Length();
+            var step = len > stretch ? remaining * (stretch / len) : remaining;
+            a.Position += step;
+            remaining -= step;
+            moved += step.Length();
+            var stepDir = step / MathF.Max(step.Length(), 1e-9f);
+            for (int pass = 0; pass < MaxPasses; pass++)
+            {
+                Gather(physics, a.Position);
+                bool pushed = false;
+                foreach (var k in _contacts)
+                {
+                    var n = k.Normal;
+                    bool moving = Vector3.Dot(stepDir, n) < 0;
+                    if (k.Depth <= 0 && !moving) continue;
+                    bool walkable = n.Y >= cosLimit && n.Y > 1e-3f;
+                    bool steep = !walkable && n.Y > 1e-3f;
+                    var wall = steep ? MathEx.NormalizedOrZero(new Vector3(n.X, 0, n.Z)) : n;
+                    if (k.Depth > 0)
+                    {
+                        pushed = true;
+                        if (walkable) a.Position.Y += k.Depth / n.Y; // straight up: no creeping down slopes
+                        else if (steep && wall != Vector3.Zero) a.Position += wall * (k.Depth / MathF.Max(Vector3.Dot(n, wall), 0.2f));
+                        else a.Position += n * k.Depth;
+                    }
+                    if (walkable && remaining.Y < 0) remaining.Y = 0;
+                    float into = Vector3.Dot(remaining, wall);
+                    if (into < 0) remaining -= wall * into;
+                    Classify(a, k, walkable);
+                    if (record && a.HitColliders.Add(k.Collider))
+                        a.Hits.Add(new ControllerHit { Controller = this, Collider = k.Collider, Point = k.Point, Normal = n, MoveDirection = moveDir, MoveLength = moved });
+                }
+                if (!pushed) break;
+            }
+        }
+    }
+
+    private void Classify(Attempt a, in ShapeContact k, bool walkable)
+    {
+        float bottom = a.Position.Y - _halfSegment, top = a.Position.Y + _halfSegment;
+        if (k.Point.Y <= bottom + 1e-3f)
+        {
+            a.Flags |= CollisionFlags.Below;
+            if (walkable) a.WalkableBelow = true;
+        }
+        else if (k.Point.Y >= top - 1e-3f) a.Flags |= CollisionFlags.Above;
+        else a.Flags |= CollisionFlags.Sides;
+    }
+
+    /// <summary>Contacts of the capsule at a centre position with everything it may collide with.</summary>
+    private void Gather(PhysicsWorld physics, Vector3 center)
+    {
+        _contacts.Clear();
+        _near.Clear();
+        float m = SkinWidth;
+        var ext = new Vector3(_radius + m, _halfSegment + _radius + m, _radius + m);
+        var box = new Bounds(center - ext, center + ext);
+        physics.CollidersNear(box, _near);
+        var shape = SupportShape;
+        int layer = Object.Layer;
+        foreach (var c in _near)
+        {
+            if (ReferenceEquals(c, this) || c.IsTrigger || !physics.LayersCollide(layer, c.Object.Layer)) continue;
+            if (c.Object == Object || (c.AttachedRigidbody is { } rb && rb.Object == Object)) continue;
+            Contact.Find(shape, center, Quaternion.Identity, c, m, _contacts);
+        }
+        foreach (var t in physics.Terrains)
+        {
+            if (t.IsTrigger || !physics.LayersCollide(layer, t.Object.Layer) || !t.WorldBounds.Intersects(box)) continue;
+            Contact.Find(shape, center, Quaternion.Identity, t, m, _contacts);
+        }
+        // Deepest first, so the main push comes before the grazing ones.
+        if (_contacts.Count > 1) _contacts.Sort(static (x, y) => y.Depth.CompareTo(x.Depth));
+    }
+}

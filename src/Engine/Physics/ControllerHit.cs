@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Longshot.Engine.Physics;
+
+/// <summary>A collider that a character controller touched while it moved.</summary>
+public sealed class ControllerHit
+{
+    public CharacterController Controller { get; init; } = null!;
+    public Collider Collider { get; init; } = null!;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public Transform Transform => Collider.Transform;
+    public SceneObject Object => Collider.Object;
+    public Vector3 Point { get; init; }
+    /// <summary>Surface normal at the point, pointing toward the controller.</summary>
+    public Vector3 Normal { get; init; }
+    /// <summary>Unit direction of the move that met the collider.</summary>
+    public Vector3 MoveDirection { get; init; }
+    /// <summary>How far the move had gone when it met the collider.</summary>
+    public float MoveLength { get; init; }
+}

@@ -1,0 +1,14 @@
+namespace Longshot.Engine.Physics;
+
+/// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ForceMode)"/> reads its vector.</summary>
+public enum ForceMode
+{
+    /// <summary>A force in newtons, acting over the next physics step (mass matters).</summary>
+    Force,
+    /// <summary>An instant change of momentum (mass matters).</summary>
+    Impulse,
+    /// <summary>An instant change of velocity (mass ignored).</summary>
+    VelocityChange,
+    /// <summary>An acceleration over the next physics step (mass ignored).</summary>
+    Acceleration,
+}

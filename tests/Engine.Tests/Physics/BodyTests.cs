@@ -1,0 +1,100 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Engine.Physics;
+
+namespace Longshot.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_body_falls_under_gravity_and_its_transform_follows()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", new Vector3(0, 100, 0), 0.5f);
+        var rb = f.Body(ball);
+        f.Steps(50); // one second
+        float y = ball.Transform.Position.Y;
+        Assert.InRange(y, 100 - 0.5f * 9.81f - 0.25f, 100 - 0.5f * 9.81f + 0.25f);
+        Assert.InRange(rb.Velocity.Y, -9.9f, -9.5f);
+        Assert.Equal(new Vector3(0, -9.81f, 0), f.Physics.Gravity);
+    }
+
+    [Fact]
+    public void Without_gravity_a_body_keeps_still()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", new Vector3(0, 10, 0), 0.5f);
+        f.Body(ball, gravity: false);
+        f.Steps(20);
+        Assert.Equal(10f, ball.Transform.Position.Y, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 2f, 10f / 2f * 0.02f)]
+    [InlineData(ForceMode.Acceleration, 10f, 2f, 10f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]
+    public void Forces_act_over_a_step_and_impulses_at_once(ForceMode mode, float amount, float mass, float expectedSpeed)
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", Vector3.Zero, 0.5f);
+        var rb = f.Body(ball, mass, gravity: false);
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        f.Steps(3);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, expectedSpeed * 0.02f);
+    }
+
+    [Fact]
+    public void A_transform_moved_by_code_moves_the_body()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", Vector3.Zero, 0.5f);
+        var rb = f.Body(ball, gravity: false);
+        rb.Velocity = new Vector3(1, 0, 0);
+        f.Steps(1);
+        ball.Transform.Position = new Vector3(50, 0, 0);
+        f.Steps(1);
+        Assert.Equal(50.02f, ball.Transform.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_comes_to_rest_on_a_static_box_and_on_the_terrain()
+    {
+        var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        f.Terrain(PhysicsFixture.Flat(11, 2f, 0f, new Vector3(20, 0, -10)));
+        var onBox = f.Body(f.Sphere("a", new Vector3(0, 2, 0), 0.5f));
+        var onGround = f.Body(f.Box("b", new Vector3(30, 2, 0), Vector3.One));
+        f.Steps(150);
+        Assert.Equal(0.5f, onBox.Transform.Position.Y, 0.05f);
+        Assert.Equal(0.5f, onGround.Transform.Position.Y, 0.05f);
+        Assert.True(onGround.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_join_the_parents_body()
+    {
+        var f = new PhysicsFixture();
+        var root = f.World.CreateObject("crate");
+        root.Transform.Position = new Vector3(0, 10, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        var part = f.Box("part", new Vector3(0, 10, 1), Vector3.One, parent: root.Transform);
+        Assert.Same(rb, part.AttachedRigidbody);
+        f.Steps(25);
+        Assert.True(root.Transform.Position.Y < 9);
+        Assert.Equal(1f, part.Transform.Position.Z - root.Transform.Position.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other()
+    {
+        var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 8);
+        var ghost = f.Sphere("ghost", new Vector3(0, 2, 0), 0.5f);
+        ghost.Object.Layer = 9;
+        f.Body(ghost);
+        f.Physics.IgnoreLayerCollision(8, 9);
+        f.Steps(100);
+        Assert.True(ghost.Transform.Position.Y < -2);
+    }
+}
