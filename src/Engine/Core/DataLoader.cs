@@ -26,6 +26,7 @@ public sealed class DataLoader
     private readonly string _file;
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<Action> _deferred = [];
+    private readonly List<(IDataCheck Record, string Path, string Field)> _checks = [];
     private readonly List<SceneObject> _roots = [];
     private bool _isTemplate;
 
@@ -100,6 +101,10 @@ public sealed class DataLoader
     {
         foreach (var d in _deferred) d();
         _deferred.Clear();
+        // Records that check themselves (bound operations) do so once every reference is set.
+        foreach (var (record, path, field) in _checks)
+            if (record.CheckData() is { } problem) throw Fail(path, field, problem);
+        _checks.Clear();
     }
 
     private SceneObject BuildObject(JsonElement e, SceneObject? parent, string parentPath)
@@ -279,6 +284,7 @@ public sealed class DataLoader
                 return record;
             }
             SetFields(record, v, path, field);
+            if (record is IDataCheck check) _checks.Add((check, path, field));
             return record;
         }
         if (v.ValueKind == JsonValueKind.String)

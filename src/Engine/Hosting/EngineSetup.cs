@@ -9,5 +9,6 @@ public static class EngineSetup
     public static void Install(GameWorld world)
     {
         // Subsystems add their registration here, one line each.
+        App.Presentation.Install(world);
     }
 }
