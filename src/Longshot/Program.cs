@@ -1,10 +1,124 @@
+using Longshot.Engine;
+using Longshot.Engine.Raylib.Window;
+
 namespace Longshot;
 
 public static class Program
 {
+    private const string Usage = """
+        Usage: Longshot [options]
+          --scene NAME        start in the named scene (default: the scene with build index 0, else test-scene)
+          --frames N          run N frames, then exit
+          --screenshot PATH   with --frames: save the last frame as a PNG at PATH
+          --fps               print the frame rate over the run (frames are not held to 60 a second)
+          --help              show this text
+        """;
+
+    public const string FallbackScene = "test-scene";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Longshot");
-        return 0;
+        if (!TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        if (WindowHost.MissingDisplay() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+
+        ContentLibrary content;
+        try
+        {
+            content = ContentLibrary.Find();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var world = new GameWorld { Content = content };
+        var window = new WindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ReportFrameRate = options.Fps,
+            TargetFps = options.Fps ? 0 : 60,
+        };
+        return WindowHost.Run(world, window, w =>
+        {
+            try
+            {
+                w.LoadSceneNow(options.Scene ?? FirstScene(content));
+                return true;
+            }
+            catch (Exception e) when (e is DataFileException or IOException or ArgumentException)
+            {
+                Console.Error.WriteLine($"The scene could not be loaded: {e.Message}");
+                return false;
+            }
+        });
+    }
+
+    /// <summary>The scene with build index 0, or the test scene while the game has none.</summary>
+    public static string FirstScene(ContentLibrary content)
+    {
+        foreach (var name in content.SceneNames())
+            if (DataLoader.ReadBuildIndex(content.SceneFile(name)) == 0) return name;
+        return FallbackScene;
+    }
+
+    internal sealed record Options(string? Scene, int? Frames, string? Screenshot, bool Fps, bool Help);
+
+    internal static bool TryParse(string[] args, out Options options, out string? error)
+    {
+        string? scene = null, shot = null;
+        int? frames = null;
+        bool fps = false, help = false;
+        options = new Options(null, null, null, false, false);
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a is "--scene" or "--screenshot" or "--frames" && i + 1 >= args.Length)
+            {
+                error = $"{a} needs a value.";
+                return false;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": help = true; break;
+                case "--fps": fps = true; break;
+                case "--scene": scene = args[++i]; break;
+                case "--screenshot": shot = args[++i]; break;
+                case "--frames":
+                    var v = args[++i];
+                    if (!int.TryParse(v, out int n) || n < 1)
+                    {
+                        error = $"--frames takes a whole number of 1 or more, not '{v}'.";
+                        return false;
+                    }
+                    frames = n;
+                    break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return false;
+            }
+        }
+        if (shot is not null && frames is null)
+        {
+            error = "--screenshot needs --frames N: the frame to save.";
+            return false;
+        }
+        options = new Options(scene, frames, shot, fps, help);
+        return true;
     }
 }

@@ -1,0 +1,11 @@
+namespace Longshot.Engine.Raylib.Rendering;
+
+/// <summary>What the renderer drew in its last frame.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int Meshes;
+    public int TerrainBlocks;
+    public int Lines;
+    public int Particles;
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Longshot.Engine.Raylib.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Longshot.Engine.Raylib.Window;
+
+/// <summary>
+/// Opens the game's window and runs the world's frame loop in it. The desktop backends of the other subsystems
+/// join through <see cref="AddSystem"/> (before <see cref="Run"/>); the renderer is built in. Systems are added to the
+/// world in slot order: input, render, interface, audio.
+/// </summary>
+public static class WindowHost
+{
+    private static readonly List<(SystemSlot Slot, Func<GameWorld, IWorldSystem> Make)> Factories = [];
+
+    /// <summary>After the window is open and the systems are added, before the first scene loads: GPU and device set-up.</summary>
+    public static event Action<GameWorld>? Configure;
+
+    /// <summary>When the loop has ended, while the window is still open: release GPU and device resources.</summary>
+    public static event Action<GameWorld>? Closing;
+
+    /// <summary>Adds a system made for each window's world, in its slot after the ones added before it.</summary>
+    public static void AddSystem(SystemSlot slot, Func<GameWorld, IWorldSystem> make) => Factories.Add((slot, make));
+
+    /// <summary>Why there is no display to open a window on, or null when there is one.</summary>
+    public static string? MissingDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        bool x = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return x || wayland ? null : "Longshot needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set.";
+    }
+
+    /// <summary>
+    /// Opens the window, adds the systems, runs <paramref name="start"/> (load the first scene there; false gives up)
+    /// and then frames until the window closes or the frame count runs out. Returns the process exit status.
+    /// </summary>
+    public static int Run(GameWorld world, WindowOptions options, Func<GameWorld, bool> start)
+    {
+        if (MissingDisplay() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Console.Error.WriteLine("Longshot could not open its window on this display.");
+            return 1;
+        }
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetTargetFPS(Math.Max(0, options.TargetFps));
+            world.Screen.ResolutionRequested = Resize;
+            UpdateScreen(world);
+            var renderer = new RaylibRenderer();
+            foreach (var slot in Enum.GetValues<SystemSlot>())
+            {
+                if (slot == SystemSlot.Render) world.AddSystem(renderer);
+                foreach (var (s, make) in Factories)
+                    if (s == slot) world.AddSystem(make(world));
+            }
+            Configure?.Invoke(world);
+            return start(world) ? Loop(world, options, renderer) : 1;
+        }
+        finally
+        {
+            Closing?.Invoke(world);
+            Rl.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameWorld world, WindowOptions options, RaylibRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        // The first frames build GPU copies and warm the JIT: the rate is measured after them.
+        const int warmUp = 30;
+        double measuredFrom = 0;
+        while (!Rl.WindowShouldClose())
+        {
+            UpdateScreen(world);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(now - last, 0.25);
+            last = now;
+            if (frames == warmUp) measuredFrom = now;
+            Rl.BeginDrawing();
+            world.Frame(dt);
+            frames++;
+            bool done = options.Frames is int limit && frames >= limit;
+            if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
+            Rl.EndDrawing();
+            if (done) break;
+        }
+        if (options.ReportFrameRate)
+        {
+            double span = clock.Elapsed.TotalSeconds - measuredFrom;
+            int counted = frames - Math.Min(frames, warmUp);
+            var s = renderer.LastFrame;
+            Console.WriteLine(counted > 0 && span > 0
+                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height} ({s.Meshes} meshes, {s.TerrainBlocks} terrain blocks, {s.Particles} particles)"
+                : "Too few frames to measure the frame rate.");
+        }
+        return 0;
+    }
+
+    private static void UpdateScreen(GameWorld world)
+    {
+        world.Screen.Width = Math.Max(1, Rl.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Rl.GetScreenHeight());
+        world.Screen.FullScreen = Rl.IsWindowFullscreen();
+    }
+
+    private static void Resize(int width, int height, bool fullScreen)
+    {
+        if (Rl.IsWindowFullscreen() != fullScreen) Rl.ToggleFullscreen();
+        if (!fullScreen) Rl.SetWindowSize(width, height);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (call before EndDrawing).</summary>
+    public static void SaveScreenshot(GameWorld world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Rl.LoadImageFromScreen();
+        bool ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
+        world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+    }
+}

@@ -1,0 +1,20 @@
+namespace Longshot.Engine.Raylib.Window;
+
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Longshot";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    /// <summary>Frames a second to hold; 0 runs as fast as the machine allows.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Stop after this many frames (checks and measurements); null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Save the last frame as a PNG here before closing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Print the frame rate measured over the run when it ends.</summary>
+    public bool ReportFrameRate { get; set; }
+}
