@@ -1,0 +1,39 @@
+namespace Longshot.Tests.Desktop.Window;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
+    {
+        var run = GameProcess.Run(["--frames", "1"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--bogus")]
+    public void Bad_options_are_refused_with_the_usage(params string[] args)
+    {
+        var run = GameProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Longshot", run.Error);
+    }
+
+    [Fact]
+    public void Help_prints_the_options()
+    {
+        var run = GameProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--help" }) Assert.Contains(option, run.Output);
+    }
+}
