@@ -89,10 +89,11 @@ public sealed class CharacterController : Collider
                 float lifted = stepped.Position.Y - start.Y;
                 var across = horizontal + new Vector3(0, MathF.Max(0, motion.Y), 0);
                 Sweep(physics, stepped, across, motion, record: true);
-                stepped.WalkableBelow = false;
-                Sweep(physics, stepped, new Vector3(0, -(lifted + MathF.Max(0, -motion.Y)) - SkinWidth * 0.5f, 0), motion, record: true);
+                float perchLimit = start.Y - _halfSegment - _radius + StepOffset + 1e-3f;
+                Sweep(physics, stepped, new Vector3(0, -(lifted + MathF.Max(0, -motion.Y)) - SkinWidth * 0.5f, 0), motion, record: true, perchLimit);
                 float steppedMade = Vector3.Dot(stepped.Position - start, horizontal / wanted);
-                if (stepped.WalkableBelow && steppedMade > made + 1e-4f) chosen = stepped;
+                if (steppedMade > made + 1e-4f && stepped.Position.Y >= plain.Position.Y - 1e-3f && WalkableUnder(physics, stepped.Position))
+                    chosen = stepped;
             }
         }
         var delta = chosen.Position - start;
@@ -101,6 +102,7 @@ public sealed class CharacterController : Collider
         CollisionFlags = chosen.Flags;
         IsGrounded = (chosen.Flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;
+        if (!(dt > 0)) dt = Time.PhysicsStep; // before the first frame
         Velocity = dt > 0 ? delta / dt : Vector3.Zero;
         RefreshPose();
         foreach (var hit in chosen.Hits) Report(hit);
@@ -114,8 +116,10 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves in short stretches, pushing out of whatever the capsule sinks into and sliding along it.</summary>
-    private void Sweep(PhysicsWorld physics, Attempt a, Vector3 displacement, Vector3 wholeMove, bool record)
+    /// <param name="perchLimit">When set, the move is a setting down after a step: it stops on anything it meets below this height.</param>
+    private void Sweep(PhysicsWorld physics, Attempt a, Vector3 displacement, Vector3 wholeMove, bool record, float perchLimit = float.NaN)
     {
+        bool settle = !float.IsNaN(perchLimit);
         var moveDir = MathEx.NormalizedOrZero(wholeMove);
         float cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0, 90) * MathEx.Deg2Rad);
         float stretch = MathF.Max(_radius * 0.5f, 0.01f);
@@ -141,6 +145,17 @@ public sealed class CharacterController : Collider
                     bool walkable = n.Y >= cosLimit && n.Y > 1e-3f;
                     bool steep = !walkable && n.Y > 1e-3f;
                     var wall = steep ? MathEx.NormalizedOrZero(new Vector3(n.X, 0, n.Z)) : n;
+                    if (settle && n.Y > 0.05f && k.Point.Y <= perchLimit)
+                    {
+                        if (k.Depth < -1e-3f) continue; // not down yet
+                        // Setting down after a step: stop on what is met, even an edge, and let the next move go over it.
+                        if (k.Depth > 0) { a.Position.Y += MathF.Min(k.Depth / n.Y, k.Depth * 4); pushed = true; }
+                        remaining = Vector3.Zero;
+                        Classify(a, k, walkable);
+                        if (record && a.HitColliders.Add(k.Collider))
+                            a.Hits.Add(new ControllerHit { Controller = this, Collider = k.Collider, Point = k.Point, Normal = n, MoveDirection = moveDir, MoveLength = moved });
+                        continue;
+                    }
                     if (k.Depth > 0)
                     {
                         pushed = true;
@@ -158,6 +173,14 @@ public sealed class CharacterController : Collider
                 if (!pushed) break;
             }
         }
+    }
+
+    /// <summary>Whether the ground straight below the capsule's centre is walkable (a step's top, not a steep slope).</summary>
+    private bool WalkableUnder(PhysicsWorld physics, Vector3 center)
+    {
+        float reach = _halfSegment + _radius + StepOffset + SkinWidth;
+        if (!physics.Raycast(center, -Vector3.UnitY, out var hit, reach, physics.CollisionMask(Object.Layer), false, this)) return false;
+        return hit.Normal.Y >= MathF.Cos(Math.Clamp(SlopeLimit, 0, 90) * MathEx.Deg2Rad) - 1e-4f;
     }
 
     private void Classify(Attempt a, in ShapeContact k, bool walkable)

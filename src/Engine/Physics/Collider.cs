@@ -20,6 +20,8 @@ public abstract class Collider : Component, ISwitchOn, ISwitchOff
     internal Quaternion InverseRotation = Quaternion.Identity;
     internal Bounds WorldBounds;
     internal int PoseVersion = int.MinValue;
+    /// <summary>The transform version the query trees last saw.</summary>
+    internal int TreeVersion = int.MinValue;
 
     // The physics world's bookkeeping.
     internal PhysicsWorld? Physics;

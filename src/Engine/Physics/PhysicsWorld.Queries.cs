@@ -30,17 +30,19 @@ public sealed partial class PhysicsWorld
         if (!_membershipDirty)
         {
             foreach (var c in _staticItems)
-                if (c.Transform.Version != c.PoseVersion)
+                if (c.Transform.Version != c.TreeVersion)
                 {
                     // Static colliders that move join the refitted tree.
                     c.RefreshPose();
+                    c.TreeVersion = c.Transform.Version;
                     c.InDynamicSet = true;
                     _membershipDirty = true;
                 }
             foreach (var c in _dynamicItems)
-                if (c.Transform.Version != c.PoseVersion)
+                if (c.Transform.Version != c.TreeVersion)
                 {
                     c.RefreshPose();
+                    c.TreeVersion = c.Transform.Version;
                     dynamicMoved = true;
                 }
             foreach (var t in _terrains) t.RefreshPose();
@@ -53,6 +55,7 @@ public sealed partial class PhysicsWorld
             foreach (var c in _colliders)
             {
                 c.RefreshPose();
+                c.TreeVersion = c.Transform.Version;
                 if (c is TerrainCollider) continue;
                 if (c.InDynamicSet) nd++; else ns++;
             }

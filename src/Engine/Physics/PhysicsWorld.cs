@@ -89,6 +89,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
 
+    /// <summary>The layers that collide with the given one, as a ray mask.</summary>
+    public int CollisionMask(int layer) => unchecked((int)_layerCollides[layer]);
+
     public bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
 
     private static void CheckLayer(int layer)
