@@ -1,0 +1,452 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Audio;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Game.Level;
+
+namespace Longshot.Game.Shooting;
+
+/// <summary>
+/// One rifle of the player: fires from the centre of the view, runs the action cycle (cooldown, bolt, reload),
+/// steps the scope zoom and eases the view's field of view, and lags and bobs its model. This base class runs the
+/// cycle on a key-frame clip player; <see cref="AnimatedGun"/> runs it on an animator.
+/// </summary>
+public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInterfacePass
+{
+    public bool Active = true;
+    public SceneObject? Bullets;
+    public float LifeTimeBullet = 5;
+    public SceneObject? Shell;
+    public Transform? ShellSpawn;
+    public Transform? MuzzlePoint;
+    public SceneObject? MuzzleFX;
+    public Camera? NormalCamera;
+    public float FireRate = 0.2f;
+    public float KickPower = 10;
+    public List<float> ZoomFOVLists = [];
+    public int IndexZoom;
+    public Vector2 Offset;
+    public float CooldownTime = 0.8f;
+    public float BoltTime = 0.35f;
+    public bool HideGunWhileZooming = true;
+    public AudioClip? SoundGunFire;
+    public AudioClip? SoundBoltEnd;
+    public AudioClip? SoundBoltStart;
+    public AudioClip? SoundReloadStart;
+    public AudioClip? SoundReloadEnd;
+    public float MouseSensitive = 1;
+    public bool Zooming;
+    public bool SemiAuto;
+    public bool InfinityAmmo = true;
+    public int BulletNum = 1;
+    public int Spread;
+    public int Clip = 30;
+    public int ClipSize = 30;
+    public int AmmoIn = 1;
+    public int AmmoPack = 90;
+    public float ZoomSensitivity = 0.5f;
+    public bool ShellEjected;
+    public float LastShotTime;
+    public int ActionState = GunState.Ready;
+    public AudioSource? GunAudio;
+    public float fovTemp;
+    public float CooldownStartTime;
+    public Quaternion RestLocalRotation = Quaternion.Identity;
+    public Vector3 RestLocalPosition;
+    public string IdlePose = "Idle";
+    public string ShootPose = "Shoot";
+    public string ReloadPose = "Reload";
+    public string BoltPose = "Bolt";
+    public FPSController? FPSmotor;
+    public ClipPlayer? AnimationObject;
+    public UIController? uc;
+
+    private static readonly Vector3 OneUnitDown = new(0, 1, 0);
+
+    // ---------- steps ----------
+
+    public void OnCreate()
+    {
+        RestLocalRotation = Transform.LocalRotation;
+        RestLocalPosition = Transform.LocalPosition;
+        // The rifle starts one unit low and rises into place through the weapon bob.
+        Transform.LocalPosition = RestLocalPosition - OneUnitDown;
+        GunAudio = GetComponent<AudioSource>();
+        FPSmotor = Transform.Root.Object.GetComponentInChildren<FPSController>(includeInactive: true);
+        Zooming = false;
+        if (NormalCamera != null) fovTemp = NormalCamera.FieldOfView;
+        if (AmmoIn > 1) AmmoIn = 1;
+    }
+
+    public virtual void OnFirstFrame()
+    {
+        if (AnimationObject == null) AnimationObject = GetComponent<ClipPlayer>();
+    }
+
+    public void OnFrame() => UpdateGun();
+
+    public void OnPhysicsStep() => UpdateFixedGun();
+
+    public void OnInterfacePass()
+    {
+        if (!Active || NormalCamera == null) return;
+        if (!NormalCamera.Enabled)
+        {
+            // Another camera (the bullet's action camera) has the view: the controls stay away meanwhile.
+            if (uc != null && uc.GameplayPanel != null) uc.GameplayPanel.SetActive(false);
+        }
+        else if (uc != null) uc.SetGamePlayPanelActive();
+    }
+
+    // ---------- operations ----------
+
+    public virtual void ZoomDelta(int n)
+    {
+        if (!Active) return;
+        if (n <= 0)
+        {
+            if (IndexZoom > 0) IndexZoom--;
+        }
+        else if (IndexZoom < ZoomFOVLists.Count - 1) IndexZoom++;
+    }
+
+    public virtual void ShootAnimation()
+    {
+        if (AnimationObject == null) return;
+        AnimationObject.Stop();
+        AnimationObject.Play(ShootPose, StopMode.All);
+    }
+
+    public virtual void Zoom() => Zooming = !Zooming;
+
+    public virtual void OffsetAdjust(Vector2 d) => Offset += d;
+
+    public virtual void Shoot()
+    {
+        if (!Active || !(Time.Now > LastShotTime + FireRate) || ActionState != GunState.Ready) return;
+        if (AmmoIn >= 1)
+        {
+            if (FPSmotor != null) FPSmotor.KickAngle = KickPower;
+            PlayOnce(SoundGunFire);
+            for (int i = 0; i < BulletNum; i++)
+            {
+                if (Bullets == null) break;
+                FireBullet(Bullets);
+            }
+            ShellEjected = false;
+            ShootAnimation();
+            LastShotTime = Time.Now;
+            CooldownStartTime = Time.Now;
+            if (SemiAuto)
+            {
+                EjectShell();
+                if (Clip <= 0) ActionState = GunState.ReloadRequested;
+                else
+                {
+                    AmmoIn = 1;
+                    Clip--;
+                }
+            }
+            else
+            {
+                ActionState = GunState.Cooldown;
+                AmmoIn--;
+            }
+        }
+        if (Clip <= 0) ActionState = GunState.ReloadRequested;
+    }
+
+    public virtual void UpdateFixedGun()
+    {
+        if (FPSmotor == null || !Active || FPSmotor.motor == null) return;
+        float h = Time.DeltaTime;
+        float t = Time.Now;
+        var controller = FPSmotor.motor.controller;
+        float speed = controller != null ? controller.Velocity.Length() : 0;
+        float s = Math.Clamp(0.5f * speed, 0, 10);
+        float a, q;
+        if (s > 2) { a = 0.2f; q = 1.4f; }
+        else if (s < 1) { a = 0.05f; q = 0; }
+        else { a = 0.1f; q = 1; }
+
+        var target = RestLocalPosition + new Vector3(0.2f * a * MathF.Sin(q * t * 5), 0.3f * a * MathF.Cos(q * t * 10), 0);
+        Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, target, MathEx.Clamp01(4 * h));
+
+        var r = MathEx.ToEuler(RestLocalRotation);
+        var dif = FPSmotor.rotationDif;
+        var aim = MathEx.FromEuler(r.X + dif.X, r.Y + dif.Y, r.Z + 7 * FPSmotor.direction.X);
+        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, aim, MathEx.Clamp01(3 * h));
+    }
+
+    /// <summary>The per-frame update of the clip-player rifle.</summary>
+    public virtual void UpdateGun()
+    {
+        UpdateHiding();
+        if (AnimationObject == null || !Active) return;
+        var player = AnimationObject;
+        switch (ActionState)
+        {
+            case GunState.Ready:
+                if (AmmoIn <= 0)
+                {
+                    if (Clip <= 0) ActionState = GunState.ReloadRequested;
+                    else
+                    {
+                        player.DefaultClip = player.GetClip(BoltPose);
+                        player.CrossFade(BoltPose, 0.5f, StopMode.All);
+                        StartBolt();
+                    }
+                }
+                break;
+            case GunState.Cooldown:
+                UpdateCooldown();
+                break;
+            case GunState.Bolting:
+                player.Play();
+                if (player.GetState(BoltPose) is { } bolt)
+                    UpdateBolt(bolt.NormalizedTime, () => player.CrossFade(IdlePose, 0.3f, StopMode.SameLayer));
+                break;
+            case GunState.ReloadRequested:
+                if ((AmmoPack > 0 || InfinityAmmo) && player.GetState(ReloadPose) is not null)
+                {
+                    StartClipReload(player);
+                    BeginReload();
+                }
+                else ActionState = GunState.Ready;
+                break;
+            case GunState.Reloading:
+                var reload = player.GetState(ReloadPose);
+                if (reload is null)
+                {
+                    ActionState = GunState.Ready;
+                    break;
+                }
+                if (player.DefaultClip is null || player.DefaultClip.Name != ReloadPose) StartClipReload(player);
+                if (reload.NormalizedTime > 0.8f)
+                    FinishReload(() => player.CrossFade(IdlePose, 0.3f, StopMode.SameLayer));
+                break;
+        }
+        UpdateViewAndSound();
+    }
+
+    public virtual void Reload()
+    {
+        if (ActionState != GunState.Ready) return;
+        // What is left in the magazine and the chamber is thrown away.
+        AmmoIn = 0;
+        Clip = 0;
+        ActionState = GunState.ReloadRequested;
+    }
+
+    public virtual void ZoomToggle()
+    {
+        Zooming = true;
+        if (IndexZoom < ZoomFOVLists.Count - 1) IndexZoom++;
+        else
+        {
+            IndexZoom = 0;
+            Zooming = false;
+        }
+    }
+
+    /// <summary>Switches the rifle in or out of use: drops the scope and resets the zoom; the magazine stays.</summary>
+    public void SetActive(bool on)
+    {
+        Active = on;
+        Object.SetActive(on);
+        Zooming = false;
+        IndexZoom = 0;
+        Transform.LocalPosition = RestLocalPosition - OneUnitDown;
+        if (NormalCamera != null) NormalCamera.FieldOfView = fovTemp;
+    }
+
+    // ---------- shared pieces of the per-frame update ----------
+
+    /// <summary>Step 1: the model shows exactly while the scope is down.</summary>
+    protected void UpdateHiding()
+    {
+        if (HideGunWhileZooming && FPSmotor != null && NormalCamera != null && NormalCamera.Enabled)
+            FPSmotor.HideGun(!Zooming);
+    }
+
+    /// <summary>The common part of a bolt start, after the animation has been told.</summary>
+    protected void StartBolt()
+    {
+        ActionState = GunState.Bolting;
+        if (FPSmotor != null && Zooming)
+        {
+            FPSmotor.CameraForceOffset = new Vector3(0, 0, 20);
+            FPSmotor.KickAngle = 0.2f;
+        }
+        if (SoundBoltStart != null && GunAudio != null)
+        {
+            GunAudio.PlayOneShot(SoundBoltStart);
+            // Only a rifle with a bolt-start sound drops the scope for the bolt.
+            if (Zooming)
+            {
+                Zooming = false;
+                CallAimOut();
+            }
+        }
+        // The cartridge now being chambered leaves the magazine.
+        Clip--;
+    }
+
+    protected void UpdateCooldown()
+    {
+        if (Time.Now >= CooldownStartTime + CooldownTime) ActionState = GunState.Ready;
+    }
+
+    /// <summary>Bolting at a normalized time: the case flies past <see cref="BoltTime"/>, the bolt closes past 0.9.</summary>
+    protected void UpdateBolt(float normalizedTime, Action? beforeEndSound = null)
+    {
+        if (normalizedTime > BoltTime && Shell != null && ShellSpawn != null && !ShellEjected)
+        {
+            EjectShell();
+            ShellEjected = true;
+            if (FPSmotor != null && Zooming)
+            {
+                FPSmotor.CameraForceOffset = new Vector3(0, 0, -5);
+                FPSmotor.KickAngle = 0.1f;
+            }
+        }
+        if (normalizedTime > 0.9f)
+        {
+            ActionState = GunState.Ready;
+            AmmoIn = 1;
+            beforeEndSound?.Invoke();
+            PlayOnce(SoundBoltEnd);
+        }
+    }
+
+    /// <summary>The common part of a reload start, after the animation has been told.</summary>
+    protected void BeginReload()
+    {
+        ActionState = GunState.Reloading;
+        if (Zooming)
+        {
+            Zooming = false;
+            CallAimOut();
+        }
+        PlayOnce(SoundReloadStart);
+    }
+
+    protected void FinishReload(Action? beforeEndSound = null)
+    {
+        ActionState = GunState.Ready;
+        Refill();
+        if (Clip >= 1)
+        {
+            beforeEndSound?.Invoke();
+            PlayOnce(SoundReloadEnd);
+        }
+    }
+
+    /// <summary>Steps 5 to 7: look sensitivity and sway from the zoom, the eased field of view, the pitch.</summary>
+    protected void UpdateViewAndSound()
+    {
+        if (FPSmotor != null)
+        {
+            // ZoomSensitivity is last frame's value here; the look controller follows one frame later.
+            float mult = Zooming ? ZoomSensitivity : MouseSensitive;
+            FPSmotor.sensitivityXMult = mult;
+            FPSmotor.sensitivityYMult = mult;
+            FPSmotor.Noise = Zooming;
+        }
+        if (NormalCamera != null)
+        {
+            float f = NormalCamera.FieldOfView;
+            if (Zooming)
+            {
+                if (ZoomFOVLists.Count > 0)
+                {
+                    float notch = ZoomFOVLists[IndexZoom];
+                    ZoomSensitivity = notch * (MouseSensitive * 0.16f / 10);
+                    NormalCamera.FieldOfView = f + (notch - f) / 10;
+                }
+            }
+            else NormalCamera.FieldOfView = f + (fovTemp - f) / 10;
+        }
+        if (GunAudio != null) GunAudio.Pitch = MathF.Max(Time.TimeScale, 0.5f);
+    }
+
+    /// <summary>Fills the magazine from the reserve (or from nothing, with infinite ammunition).</summary>
+    protected void Refill()
+    {
+        if (InfinityAmmo) Clip = ClipSize;
+        else if (AmmoPack >= ClipSize)
+        {
+            Clip = ClipSize;
+            AmmoPack -= ClipSize;
+        }
+        else
+        {
+            Clip = AmmoPack;
+            AmmoPack = 0;
+        }
+        // The chamber stays empty: the next frame in Ready bolts a cartridge in.
+    }
+
+    protected void PlayOnce(AudioClip? clip)
+    {
+        if (clip != null && GunAudio != null) GunAudio.PlayOneShot(clip);
+    }
+
+    private void CallAimOut()
+    {
+        var input = World.FindOne<PlayerInputManager>();
+        if (input != null) input.AimOut();
+    }
+
+    private void StartClipReload(ClipPlayer player)
+    {
+        player.DefaultClip = GetComponent<ClipPlayer>()?.GetClip(ReloadPose) ?? player.GetClip(ReloadPose);
+        player.CrossFade(ReloadPose, 0.5f, StopMode.All);
+    }
+
+    private void FireBullet(SceneObject template)
+    {
+        var cam = NormalCamera;
+        if (cam == null) return;
+        var screen = World.Screen;
+        var p = cam.ScreenToWorldPoint(new Vector3(screen.Width / 2, screen.Height / 2, 0));
+        var bullet = World.Create(template, p, cam.Transform.Rotation);
+        int rx = Random.Range(-Spread, Spread);
+        int ry = Random.Range(-Spread, Spread);
+        int rz = Random.Range(-Spread, Spread);
+        var dir = cam.Transform.Forward + new Vector3(0.001f * (Offset.X + rx), 0.001f * (Offset.Y + ry), 0.001f * rz);
+        bullet.Transform.Forward = dir;
+        World.Destroy(bullet, LifeTimeBullet);
+
+        if (MuzzleFX != null && MuzzlePoint != null)
+        {
+            var fx = World.Create(MuzzleFX, MuzzlePoint.Position, MuzzlePoint.Rotation, MuzzlePoint);
+            World.Destroy(fx, 3);
+        }
+    }
+
+    /// <summary>Throws a spent case out along the ejection port's right axis, spinning.</summary>
+    protected void EjectShell()
+    {
+        if (Shell == null || ShellSpawn == null) return;
+        var shell = World.Create(Shell, ShellSpawn.Position, ShellSpawn.Rotation);
+        var body = shell.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.AddForce(2 * ShellSpawn.Right, ForceMode.Force);
+            body.AddTorque(10 * MathEx.ToEuler(RandomRotation(Random)), ForceMode.Force);
+        }
+        World.Destroy(shell, 5);
+    }
+
+    /// <summary>A rotation drawn uniformly from all rotations.</summary>
+    internal static Quaternion RandomRotation(RandomSource random)
+    {
+        // Uniform over the unit quaternions (Shoemake's method).
+        float u1 = random.Value, u2 = random.Value * MathF.Tau, u3 = random.Value * MathF.Tau;
+        float a = MathF.Sqrt(1 - u1), b = MathF.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3)));
+    }
+}

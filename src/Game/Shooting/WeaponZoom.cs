@@ -1,0 +1,57 @@
+using Longshot.Engine;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.UI;
+
+namespace Longshot.Game.Shooting;
+
+/// <summary>
+/// The scope overlay, driven by the view camera's field of view: at or below the threshold the model is hidden and
+/// the scope picture covers the screen; above it the plain crosshair shows.
+/// </summary>
+public sealed class WeaponZoom : Component, IFirstFrame, IFrame, IInterfacePass
+{
+    public Texture? CrosshairImg;
+    public Texture? CrosshairZoom;
+    public Camera? FPSCamera;
+    public float ThresholdFOV = 45;
+    public bool zoomed;
+    public List<SceneObject> hiddenWhileZoomed = [];
+    public bool listGathered;
+
+    public void OnFirstFrame()
+    {
+        GatherList();
+        if (FPSCamera == null && Transform.Parent is not null)
+        {
+            var named = World.FindByName("FPSCamera");
+            if (named != null) FPSCamera = named.GetComponent<Camera>();
+        }
+    }
+
+    public void OnFrame()
+    {
+        if (FPSCamera == null) return;
+        zoomed = FPSCamera.FieldOfView <= ThresholdFOV && FPSCamera.IsActiveAndEnabled;
+        if (!listGathered) GatherList();
+        foreach (var o in hiddenWhileZoomed)
+            if (o != null) o.SetActive(!zoomed);
+    }
+
+    public void OnInterfacePass()
+    {
+        var gui = World.Gui();
+        if (zoomed && CrosshairZoom != null)
+        {
+            float side = 1.8f * gui.ScreenHeight;
+            gui.DrawTexture(new Rect(gui.ScreenWidth * 0.5f - side * 0.5f, gui.ScreenHeight * 0.5f - side * 0.5f, side, side), CrosshairZoom);
+        }
+        else if (!zoomed && CrosshairImg != null) Crosshair.DrawCentred(gui, CrosshairImg);
+    }
+
+    private void GatherList()
+    {
+        hiddenWhileZoomed = [];
+        foreach (var r in GetComponentsInChildren<MeshRenderer>()) hiddenWhileZoomed.Add(r.Object);
+        listGathered = true;
+    }
+}
