@@ -1,0 +1,109 @@
+using Longshot.Engine;
+using Longshot.Engine.Audio;
+using Longshot.Engine.Hosting;
+using Longshot.Engine.Rendering;
+using Longshot.Game.Shooting;
+
+namespace Longshot.Tests.Shooting;
+
+public class ViewComponentTests
+{
+    [Theory]
+    [InlineData(45f, true, true)]
+    [InlineData(45.01f, true, false)]
+    [InlineData(20f, false, false)]
+    public void Weapon_zoom_counts_as_zoomed_at_or_below_the_threshold_with_the_camera_on(float fov, bool cameraOn, bool zoomed)
+    {
+        var host = new HeadlessHost();
+        var camera = host.World.CreateObject("FPSCamera").AddComponent<Camera>();
+        var rifle = host.World.CreateObject("Rifle");
+        var part = host.World.CreateObject("Stock", rifle.Transform);
+        part.AddComponent<MeshRenderer>();
+        var zoom = rifle.AddComponent<WeaponZoom>();
+        zoom.FPSCamera = camera;
+        camera.FieldOfView = fov;
+        camera.Enabled = cameraOn;
+        host.Step();
+        Assert.Equal(zoomed, zoom.zoomed);
+        Assert.Equal([part], zoom.hiddenWhileZoomed);
+        Assert.Equal(!zoomed, part.ActiveSelf);
+    }
+
+    [Fact]
+    public void Weapon_zoom_finds_the_camera_named_fpscamera_when_it_has_a_parent()
+    {
+        var host = new HeadlessHost();
+        var camera = host.World.CreateObject("FPSCamera").AddComponent<Camera>();
+        var holder = host.World.CreateObject("Holder");
+        var zoom = host.World.CreateObject("Rifle", holder.Transform).AddComponent<WeaponZoom>();
+        host.Step();
+        Assert.Same(camera, zoom.FPSCamera);
+    }
+
+    [Fact]
+    public void Muzzle_flash_snaps_off_once_faint()
+    {
+        var host = new HeadlessHost(frameTime: 0.011f);
+        var o = host.World.CreateObject("Flash");
+        var light = o.AddComponent<Light>();
+        light.Intensity = 0.06f;
+        o.AddComponent<MuzzleFlash>();
+        host.Step();
+        Assert.Equal(0f, light.Intensity);
+    }
+
+    [Fact]
+    public void Particle_setting_brightens_with_a_positive_factor_and_dies_after_its_lifetime()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var o = host.World.CreateObject("Fx");
+        var light = o.AddComponent<Light>();
+        light.Intensity = 1;
+        var fx = o.AddComponent<ParticleSetting>();
+        fx.LightIntensityMult = 2;
+        fx.LifeTime = 0.5f;
+        fx.PositionOffset = new System.Numerics.Vector3(0, 3, 0);
+        host.Step();
+        Assert.Equal(1.2f, light.Intensity, 4);
+        Assert.Equal(3f, o.Transform.Position.Y);
+        host.Step(5);
+        Assert.True(o == null);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(0.8f, 0.8f)]
+    public void Shell_drop_pitch_follows_the_time_scale_but_not_below_a_half(float scale, float pitch)
+    {
+        var host = new HeadlessHost();
+        var o = host.World.CreateObject("Case");
+        var source = o.AddComponent<AudioSource>();
+        o.AddComponent(new ShellDrop { Sounds = [new AudioClip("clink", new float[10], 1000)] });
+        host.World.Time.TimeScale = scale;
+        host.Step();
+        Assert.Equal(pitch, source.Pitch, 5);
+    }
+
+    [Fact]
+    public void Camera_clone_follows_its_source_and_culls_layer_10_beyond_15_and_does_nothing_without_a_source()
+    {
+        var host = new HeadlessHost();
+        var source = host.World.CreateObject("Main").AddComponent<Camera>();
+        source.FieldOfView = 20;
+        source.CullingMask = 0b1010;
+        source.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var clone = host.World.CreateObject("Weapon").AddComponent<Camera>();
+        var follower = clone.Object.AddComponent<CameraClone>();
+        host.Step();
+        Assert.Equal(System.Numerics.Vector3.Zero, clone.Transform.Position);
+        Assert.Equal(15f, clone.LayerCullDistances[10]);
+        Assert.Equal(0f, clone.LayerCullDistances[9]);
+        follower.Source = source;
+        host.Step();
+        Assert.Equal((new System.Numerics.Vector3(1, 2, 3), 0b1010, 60f), (clone.Transform.Position, clone.CullingMask, clone.FieldOfView));
+        follower.CopyFOV = true;
+        host.Step();
+        Assert.Equal(20f, clone.FieldOfView);
+    }
+}
