@@ -85,7 +85,7 @@ public class CharacterMotorTests
     }
 
     [Fact]
-    public void A_held_jump_button_jumps_and_jumps_again_at_every_landing_but_not_without_control()
+    public void A_jump_press_is_remembered_for_a_fifth_of_a_second_and_no_jump_starts_without_control()
     {
         var rig = ShootingRig.Make(0);
         var motor = rig.Motor;
@@ -94,19 +94,30 @@ public class CharacterMotorTests
         int jumps = 0;
         bool before = motor.grounded;
         float top = 0;
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 150; i++)
         {
             rig.Step();
             if (before && !motor.grounded) jumps++;
             before = motor.grounded;
             top = MathF.Max(top, rig.Player.Transform.Position.Y);
         }
-        Assert.True(jumps >= 2);
-        Assert.True(top > 2.2f); // base height 1.6 plus some of the extra climb
+        // The held button is seen afresh right after the take-off, so by the landing its press is too old.
+        Assert.Equal(1, jumps);
+        Assert.True(top > 2.2f); // the take-off and the extra climb while held, against twice the gravity
 
+        motor.inputJump = false;
+        rig.Player.Transform.Position = new System.Numerics.Vector3(0, 4, 0);
+        rig.Step();
+        Assert.False(motor.grounded);
+        // Pressed just before landing: the jump starts on landing.
+        Assert.True(rig.Host.StepUntil(() => rig.Player.Transform.Position.Y < 1.4f, 200));
+        motor.inputJump = true;
+        Assert.True(rig.Host.StepUntil(() => motor.jump.isJumping && motor.motion.velocity.Y > 0, 15));
+
+        motor.inputJump = true;
         motor.canControl = false;
-        rig.Step(200);
-        for (int i = 0; i < 60; i++)
+        Assert.True(rig.Host.StepUntil(() => motor.grounded, 200));
+        for (int i = 0; i < 30; i++)
         {
             rig.Step();
             Assert.True(motor.grounded);

@@ -87,19 +87,18 @@ public class InputAdapterTests
         var rig = ShootingRig.Make();
         var input = rig.Player.AddComponent<PlayerInputManager>();
         var pad = rig.World.CreateObject("Pad").AddComponent<FixedTouchField>();
-        input.touchpad = pad;
+        pad.Enabled = false; // keeps the drag set below
         input.sensitivity = 0.5f;
         rig.Step();
         input.touchpad = pad;
-        pad.Pressed = true;
-        pad.pointerId = -1;
-        pad.PointerOld = rig.World.Input().MousePosition - new Vector2(8, 4);
+        pad.TouchDist = new Vector2(8, 4);
         input.HoldBreath();
         rig.Step();
-        Assert.Equal(rig.Look.BreathTarget, 0f);
+        Assert.Equal((new Vector2(8, 4), new Vector2(4, 2), 0f), (input.lastTouchDelta, rig.Look.AimInput, rig.Look.BreathTarget));
+        input.touchpad = null;
         input.ReleaseBreath();
         rig.Step();
-        Assert.Equal(1f, rig.Look.BreathTarget);
+        Assert.Equal((new Vector2(4, 2), 1f), (rig.Look.AimInput, rig.Look.BreathTarget)); // no pad: the look input stays
     }
 
     [Fact]
