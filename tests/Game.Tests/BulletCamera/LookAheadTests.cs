@@ -1,0 +1,85 @@
+using System.Numerics;
+using Longshot.Engine.Physics;
+using Longshot.Game.BulletCamera;
+
+namespace Longshot.Tests.BulletCamera;
+
+[Collection(RegistryCollection.Name)]
+public sealed class LookAheadTests
+{
+    private const float Speed = 790;
+
+    /// <summary>The height of the predicted curve of a level shot after this much forward travel.</summary>
+    private static float Drop(float z) => -0.5f * 9.81f * (z / Speed) * (z / Speed);
+
+    private static (BulletWorld W, QZ_BulletHiter Near, QZ_BulletHiter Far) Range()
+    {
+        var w = new BulletWorld();
+        var near = w.Zone<Hit_Body>(w.Box("Near", new Vector3(0, Drop(100), 100), new Vector3(4, 4, 0.5f)));
+        var far = w.Zone<Hit_Body>(w.Box("Far", new Vector3(0, Drop(1500), 1500), new Vector3(4, 4, 0.5f)));
+        return (w, near, far);
+    }
+
+    [Fact]
+    public void Without_a_preset_the_curve_is_walked_to_its_end_and_the_last_zone_found_is_the_homing_target()
+    {
+        var (w, _, far) = Range();
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
+
+        w.Step(1);
+
+        Assert.Null(bullet.Preset);
+        Assert.Same(far.Object, bullet.HomingTarget);
+        // The offset is the hit point relative to the zone's position: on its near face.
+        Assert.Equal(-0.25f, bullet.HomingOffset.Z, 2);
+
+        // From its first physics step the bullet flies at the muzzle speed towards the aim point.
+        var body = bullet.GetComponent<Rigidbody>()!;
+        w.Host.StepUntil(() => w.World.Time.PhysicsStepCount > 0, 5);
+        var aim = far.Transform.Position + bullet.HomingOffset;
+        var dir = Vector3.Normalize(aim - bullet.Transform.Position);
+        Assert.Equal(Speed, body.Velocity.Length(), 0);
+        Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), dir) > 0.99999f);
+    }
+
+    [Fact]
+    public void With_a_preset_the_first_zone_found_ends_the_walk()
+    {
+        var (w, near, far) = Range();
+        var preset = w.Preset<RecordingPreset>();
+        w.ActionCamera(preset);
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
+
+        w.Step(1);
+
+        Assert.Same(preset, bullet.Preset);
+        var detections = preset.Events.Where(e => e.StartsWith("FirstDetected", StringComparison.Ordinal)).ToList();
+        var found = Assert.Single(detections);
+        Assert.Contains(bullet.HomingTarget, new[] { near.Object, far.Object });
+        Assert.Equal("FirstDetected:" + bullet.HomingTarget!.Name, found);
+    }
+
+    [Fact]
+    public void A_curve_of_no_steps_detects_nothing()
+    {
+        var (w, _, _) = Range();
+        var preset = w.Preset<RecordingPreset>();
+        w.ActionCamera(preset);
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true, setUp: b => b.DetectorLength = 0.9f);
+        w.Step(1);
+        Assert.Equal(["Shoot"], preset.Events);
+        Assert.Null(bullet.HomingTarget);
+    }
+
+    [Fact]
+    public void The_straight_first_look_ahead_reports_every_zone_on_the_line()
+    {
+        var w = new BulletWorld();
+        var preset = w.Preset<RecordingPreset>();
+        w.ActionCamera(preset);
+        for (int i = 0; i < 3; i++) w.Zone<Hit_Body>(w.Box($"Z{i}", new Vector3(0, 0, 100 + 50 * i), new Vector3(2, 2, 0.5f)));
+        w.Bullet(Vector3.Zero, Vector3.UnitZ);
+        w.Step(1);
+        Assert.Equal(3, preset.Events.Count(e => e.StartsWith("FirstDetected", StringComparison.Ordinal)));
+    }
+}
