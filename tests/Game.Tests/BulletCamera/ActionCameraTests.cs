@@ -241,7 +241,7 @@ public sealed class ActionCameraTests
         w.Step(1);
         Assert.True(cam.InAction);
         cam.HitTarget = false;
-        w.World.Destroy(bullet);
+        w.World.DestroyNow(bullet);
         w.Step(2);
         Assert.True(cam.InAction);
     }

@@ -40,8 +40,9 @@ public sealed class BulletTests
         Assert.Equal([head.Object, body.Object], bullet.HitColliders.Select(c => c.Object));
         // Both zones passed their damage in the same cast: 3 x 100 from the head, then 100 from the body.
         Assert.Equal(1000 - 300 - 100, health.hp);
-        Assert.Equal(["Shoot", "FirstDetected:Head", "TargetHited:Head", "OnBulletDestroy"], preset.Events);
-        Assert.Equal([3f, 3f], preset.BaseDistances);
+        // The straight look-ahead at the start and the running one of the first step both see the head.
+        Assert.Equal(["Shoot", "FirstDetected:Head", "TargetDetected:Head", "TargetHited:Head", "OnBulletDestroy"], preset.Events);
+        Assert.Equal([3f, 3f, 3f], preset.BaseDistances);
 
         // Destroyed DestroyDuration (2 s) after the stop, in game time.
         w.Host.StepSeconds(1.9f);
@@ -95,6 +96,16 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void A_stretch_that_stops_the_bullet_still_processes_every_later_hit_in_it()
+    {
+        var w = new BulletWorld();
+        for (int i = 0; i < 3; i++) w.Box($"Plate{i}", new Vector3(0, 0, 30 + 3 * i), new Vector3(2, 2, 0.1f));
+        var bullet = w.Bullet(Vector3.Zero, Forward);
+        w.Host.StepUntil(() => bullet.Stopped, 30);
+        Assert.Equal(3, bullet.HitCount);
+    }
+
+    [Fact]
     public void The_cast_before_the_first_frame_ends_at_the_start_so_nothing_behind_is_hit()
     {
         var w = new BulletWorld();
@@ -114,9 +125,10 @@ public sealed class BulletTests
     public void The_bullet_stops_at_the_first_hit_the_hit_limit_or_a_destroyer(bool destroyWhenHit, int max, string tag, int expectedHits)
     {
         var w = new BulletWorld();
+        // Further apart than a stretch: each cast meets one plate at most.
         for (int i = 0; i < 12; i++)
         {
-            var plate = w.Box($"Plate{i}", new Vector3(0, 0, 30 + 3 * i), new Vector3(2, 2, 0.1f));
+            var plate = w.Box($"Plate{i}", new Vector3(0, 0, 30 + 45 * i), new Vector3(2, 2, 0.1f));
             if (tag.Length > 0) plate.Tag = tag;
         }
         var preset = w.Preset<RecordingPreset>();
@@ -127,7 +139,7 @@ public sealed class BulletTests
             b.HitCountMax = max;
         });
 
-        w.Step(30);
+        w.Step(60);
 
         Assert.True(bullet.Stopped);
         Assert.Equal(expectedHits, bullet.HitCount);
@@ -151,7 +163,7 @@ public sealed class BulletTests
         w.Step(20);
 
         Assert.False(bullet.HasHit);
-        Assert.Equal(["Shoot", "FirstDetected:Ghost"], preset.Events);
+        Assert.Equal(["Shoot", "FirstDetected:Ghost", "TargetDetected:Ghost"], preset.Events);
     }
 
     [Fact]
@@ -185,7 +197,7 @@ public sealed class BulletTests
         body.HasAction = false;
         var bullet = w.Bullet(Vector3.Zero, Forward);
         w.Host.StepUntil(() => bullet.Stopped, 30);
-        Assert.Equal(["Shoot"], preset.Events);
+        Assert.Equal(["Shoot", "OnBulletDestroy"], preset.Events);
         Assert.Equal(600, health.hp);
     }
 

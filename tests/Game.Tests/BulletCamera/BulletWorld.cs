@@ -33,19 +33,20 @@ public sealed class BulletWorld
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public SceneObject Box(string name, Vector3 position, Vector3 size, SceneObject? parent = null)
-    {
-        var o = World.CreateObject(name, parent?.Transform);
-        o.Transform.Position = position;
-        o.AddComponent<BoxCollider>().Size = size;
-        return o;
-    }
+    public SceneObject Box(string name, Vector3 position, Vector3 size, SceneObject? parent = null) =>
+        Place(name, position, parent, o => o.AddComponent<BoxCollider>().Size = size);
 
-    public SceneObject Sphere(string name, Vector3 position, float radius, SceneObject? parent = null)
+    public SceneObject Sphere(string name, Vector3 position, float radius, SceneObject? parent = null) =>
+        Place(name, position, parent, o => o.AddComponent<SphereCollider>().Radius = radius);
+
+    /// <summary>Builds the object detached and brings it in complete, so its collider starts with its real shape.</summary>
+    private SceneObject Place(string name, Vector3 position, SceneObject? parent, Action<SceneObject> build)
     {
-        var o = World.CreateObject(name, parent?.Transform);
+        var o = new SceneObject(name);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = radius;
+        build(o);
+        World.Adopt(o);
         return o;
     }
 
