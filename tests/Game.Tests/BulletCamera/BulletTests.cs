@@ -99,7 +99,7 @@ public sealed class BulletTests
     public void A_stretch_that_stops_the_bullet_still_processes_every_later_hit_in_it()
     {
         var w = new BulletWorld();
-        for (int i = 0; i < 3; i++) w.Box($"Plate{i}", new Vector3(0, 0, 30 + 3 * i), new Vector3(2, 2, 0.1f));
+        for (int i = 0; i < 3; i++) w.Box($"Plate{i}", new Vector3(0, 0, 30 + 0.2f * i), new Vector3(2, 2, 0.1f));
         var bullet = w.Bullet(Vector3.Zero, Forward);
         w.Host.StepUntil(() => bullet.Stopped, 30);
         Assert.Equal(3, bullet.HitCount);

@@ -16,7 +16,7 @@ public sealed class SoundOnHitTests
         var w = new BulletWorld();
         var o = w.World.CreateObject("SoundHit");
         var sound = o.AddComponent<QZ_SoundOnHit>();
-        sound.Sounds = [AudioClip.Silence("hit", 0.1f)];
+        sound.Sounds = [new AudioClip("hit", new float[4410], 44100)];
         w.Step(1);
         Assert.NotNull(sound.source);
         Assert.Equal(1f, sound.source!.SpatialBlend);
