@@ -1,0 +1,83 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Hosting;
+using Longshot.Platform.Patrol;
+
+namespace Longshot.Tests.Patrol;
+
+public class WaypointPatrolTests
+{
+    private static (HeadlessHost Host, WaypointPatrol Patrol, Animator Animator, List<int> Reached) Walker(float wait)
+    {
+        var host = new HeadlessHost(frameTime: 0.02f, content: ContentLibrary.Find());
+        var route = host.World.CreateObject("Route");
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4) }
+            .Select((p, i) =>
+            {
+                var w = host.World.CreateObject($"P{i}", route.Transform);
+                w.Transform.Position = p;
+                return w.Transform;
+            }).ToList();
+        var walker = host.World.CreateObject("Walker");
+        foreach (var part in new[] { "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR" }) host.World.CreateObject(part, walker.Transform);
+        var animator = walker.AddComponent<Animator>();
+        animator.Controller = host.World.Assets.Get<AnimatorController>("walker");
+        var patrol = walker.AddComponent<WaypointPatrol>();
+        patrol.Waypoints = points;
+        patrol.Speed = 2;
+        patrol.WaitTime = wait;
+        var reached = new List<int>();
+        patrol.WaypointReached += reached.Add;
+        return (host, patrol, animator, reached);
+    }
+
+    [Fact]
+    public void A_patrol_loops_its_waypoints_walking_between_them_and_idling_at_them()
+    {
+        var (host, patrol, animator, reached) = Walker(wait: 0.5f);
+        host.Step(5);
+        // Standing on the first waypoint: it waits there, idle.
+        Assert.Equal([0], reached);
+        Assert.True(animator.GetBool("Idle"));
+        host.StepSeconds(1);
+        Assert.True(animator.GetBool("Walk"));
+        Assert.False(animator.GetBool("Idle"));
+        Assert.Equal("Walk", animator.GetCurrentState().Name);
+        // Round the 4 + 4 + 5.66 m loop at 2 m/s with three half-second stops, and on to the next two.
+        host.StepSeconds(12);
+        Assert.Equal([0, 1, 2, 0, 1, 2], reached.Take(6));
+    }
+
+    [Fact]
+    public void An_interrupted_patrol_halts_where_it_is_and_stands_idle()
+    {
+        var (host, patrol, animator, reached) = Walker(wait: 0);
+        host.StepSeconds(1);
+        Assert.True(patrol.IsPatrolling);
+        patrol.StopPatrol();
+        var at = patrol.Transform.Position;
+        host.StepSeconds(5);
+        Assert.False(patrol.IsPatrolling);
+        Assert.Equal(at, patrol.Transform.Position);
+        Assert.False(animator.GetBool("Walk"));
+        Assert.True(animator.GetBool("Idle"));
+        Assert.Equal("Idle", animator.GetCurrentState().Name);
+        Assert.Equal([0], reached);
+    }
+
+    [Fact]
+    public void Missing_waypoints_are_skipped_and_an_empty_route_stands_still()
+    {
+        var (host, patrol, _, reached) = Walker(wait: 0);
+        host.World.Destroy(patrol.Waypoints[1].Object);
+        host.StepSeconds(6);
+        Assert.DoesNotContain(1, reached);
+        Assert.Contains(2, reached);
+
+        patrol.Waypoints.Clear();
+        var at = patrol.Transform.Position;
+        host.StepSeconds(1);
+        Assert.Equal(at, patrol.Transform.Position);
+    }
+}
