@@ -14,6 +14,9 @@ public sealed class NavGrid
     private readonly float[] _height;
     private readonly bool[] _walkable;
     private readonly int[] _region;
+    private readonly byte[] _moves;
+    private readonly bool[] _irregular;
+    private readonly byte[] _open;
 
     private NavGrid(float originX, float originZ, float cellSize, int width, int depth, float stepHeight)
     {
@@ -26,6 +29,9 @@ public sealed class NavGrid
         _height = new float[width * depth];
         _walkable = new bool[width * depth];
         _region = new int[width * depth];
+        _moves = new byte[width * depth];
+        _irregular = new bool[width * depth];
+        _open = new byte[width * depth];
     }
 
     public float OriginX { get; }
@@ -41,6 +47,15 @@ public sealed class NavGrid
     internal float[] Heights => _height;
     internal bool[] WalkableCells => _walkable;
     internal int[] Regions => _region;
+    /// <summary>Per cell, a bit for each direction (as <see cref="Dx"/>) in which a move is allowed.</summary>
+    internal byte[] Moves => _moves;
+    /// <summary>
+    /// Cells next to (or at) a cell whose moves are not simply "into any walkable neighbour without cutting a corner"
+    /// (a rise of more than a step). Jump-point search treats them as ordinary A* nodes.
+    /// </summary>
+    internal bool[] Irregular => _irregular;
+    /// <summary>Per cell, a bit for each direction whose neighbouring cell is walkable (walls seen from the cell).</summary>
+    internal byte[] OpenAround => _open;
 
     // ---------- baking ----------
 
@@ -58,6 +73,7 @@ public sealed class NavGrid
         int depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
         var grid = new NavGrid(extent.Min.X, extent.Min.Z, cell, width, depth, settings.StepHeight);
         grid.Fill(geometry, settings);
+        grid.LinkCells();
         grid.LabelRegions();
         return grid;
     }
@@ -133,6 +149,43 @@ public sealed class NavGrid
             for (int i = i0; i <= i1; i++) action(j * Width + i);
     }
 
+    private void LinkCells()
+    {
+        var odd = new bool[_walkable.Length];
+        for (int j = 0; j < Depth; j++)
+            for (int i = 0; i < Width; i++)
+            {
+                int k = j * Width + i;
+                int around = 0;
+                for (int d = 0; d < 8; d++)
+                    if (IsWalkable(i + Dx[d], j + Dz[d])) around |= 1 << d;
+                _open[k] = (byte)around;
+                if (!_walkable[k]) continue;
+                int mask = 0, plain = 0;
+                for (int d = 0; d < 8; d++)
+                {
+                    if (CanMove(k, i, j, d)) mask |= 1 << d;
+                    if (OpenMove(i, j, d)) plain |= 1 << d;
+                }
+                _moves[k] = (byte)mask;
+                odd[k] = mask != plain;
+            }
+        for (int j = 0; j < Depth; j++)
+            for (int i = 0; i < Width; i++)
+            {
+                if (!odd[j * Width + i]) continue;
+                for (int b = Math.Max(0, j - 1); b <= Math.Min(Depth - 1, j + 1); b++)
+                    for (int a = Math.Max(0, i - 1); a <= Math.Min(Width - 1, i + 1); a++) _irregular[b * Width + a] = true;
+            }
+    }
+
+    /// <summary>A move judged by walkability alone: into a walkable cell, diagonals only between two walkable cells.</summary>
+    private bool OpenMove(int i, int j, int d)
+    {
+        if (!IsWalkable(i + Dx[d], j + Dz[d])) return false;
+        return d < 4 || (IsWalkable(i + Dx[d], j) && IsWalkable(i, j + Dz[d]));
+    }
+
     private void LabelRegions()
     {
         var stack = new Stack<int>();
@@ -149,8 +202,9 @@ public sealed class NavGrid
                 int i = k % Width, j = k / Width;
                 for (int d = 0; d < 8; d++)
                 {
+                    if ((_moves[k] & (1 << d)) == 0) continue;
                     int n = Neighbour(i, j, d);
-                    if (n >= 0 && _region[n] == 0 && CanMove(k, i, j, d)) { _region[n] = label; stack.Push(n); }
+                    if (_region[n] == 0) { _region[n] = label; stack.Push(n); }
                 }
             }
         }

@@ -23,29 +23,45 @@ public sealed class NavPathfinder
     private const float TieBreak = 1.001f;
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+    private readonly Node[] _nodes;
+    private readonly int[] _offset = new int[8];
     private readonly List<int> _cells = [];
     private (float F, int Cell)[] _heap = new (float, int)[1024];
     private int _heapCount;
     private int _stamp;
 
+    // One record per cell, together so a visit touches one cache line.
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
+
     public NavPathfinder(NavGrid grid)
     {
         _grid = grid;
-        int n = grid.CellCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        _nodes = new Node[grid.CellCount];
+        for (int d = 0; d < 8; d++) _offset[d] = NavGrid.Dz[d] * grid.Width + NavGrid.Dx[d];
     }
 
     public NavGrid Grid => _grid;
 
     /// <summary>Cells expanded by the last search.</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>Length in metres of the last search's cell path before it was pulled taut (0 for a straight walk).</summary>
+    public float LastCost { get; private set; }
+
+    /// <summary>
+    /// Weight on the distance still to go: above 1 the search heads for the goal more greedily and expands far fewer
+    /// cells, for paths at most that much longer (the pulled path is shorter still).
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 1.5f;
+
+    /// <summary>Jump-point search (true) or plain A* over every cell (false); both find equally short paths.</summary>
+    public bool UseJumpPoints { get; set; } = true;
 
     /// <summary>Most cells one search expands before it settles for the nearest it reached.</summary>
     public int MaxExpanded { get; set; } = 200_000;
@@ -61,6 +77,7 @@ public sealed class NavPathfinder
     {
         corners.Clear();
         LastExpanded = 0;
+        LastCost = 0;
         var g = _grid;
         int s = Snap(start.X, start.Z);
         if (s < 0) return NavPathStatus.Invalid;
@@ -120,75 +137,200 @@ public sealed class NavPathfinder
 
     /// <summary>
     /// Searches from s toward t; returns t when found, else the expanded cell nearest to t (its region cut it off, or
-    /// the expansion budget ran out).
+    /// the expansion budget ran out). With jump points, straight and diagonal runs across open ground are skipped in
+    /// one go and only the cells where the way can bend enter the open list.
     /// </summary>
     private int Search(int s, int t)
     {
         var g = _grid;
         int w = g.Width;
+        var nodes = _nodes;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(nodes);
             _stamp = 1;
         }
         int stamp = _stamp;
         int ti = t % w, tj = t / w;
+        float weight = TieBreak * HeuristicWeight;
         _heapCount = 0;
-        _g[s] = 0;
-        _parent[s] = -1;
-        _seen[s] = stamp;
-        Push(Heuristic(s % w, s / w, ti, tj), s);
+        nodes[s].G = 0;
+        nodes[s].Parent = -1;
+        nodes[s].Seen = stamp;
+        Push(Heuristic(s % w, s / w, ti, tj) * weight, s);
         int expanded = 0;
         int best = s;
         float bestH = float.MaxValue;
-        var heights = g.Heights;
-        var walkable = g.WalkableCells;
-        float step = g.StepHeight;
+        var moves = g.Moves;
+        var irregular = g.Irregular;
+        bool jump = UseJumpPoints;
         while (_heapCount > 0)
         {
             int n = Pop();
-            if (_closed[n] == stamp) continue;
-            _closed[n] = stamp;
+            ref var node = ref nodes[n];
+            if (node.Closed == stamp) continue;
+            node.Closed = stamp;
             if (n == t)
             {
                 LastExpanded = expanded;
+                LastCost = node.G * g.CellSize;
                 return t;
             }
             int i = n % w, j = n / w;
             float h = Heuristic(i, j, ti, tj);
             if (h < bestH) { bestH = h; best = n; }
             if (++expanded > MaxExpanded) break;
-            float gn = _g[n];
-            float hn = heights[n];
-            for (int d = 0; d < 8; d++)
+            float gn = node.G;
+            int mask = jump && node.Parent >= 0 && !irregular[n] ? Pruned(n, i, j, node.Parent) : moves[n];
+            while (mask != 0)
             {
-                int ni = i + NavGrid.Dx[d], nj = j + NavGrid.Dz[d];
-                if ((uint)ni >= (uint)w || (uint)nj >= (uint)g.Depth) continue;
-                int m = nj * w + ni;
-                if (_closed[m] == stamp || !walkable[m] || MathF.Abs(heights[m] - hn) > step) continue;
-                if (d >= 4)
-                {
-                    int a = j * w + ni, b = nj * w + i;
-                    if (!walkable[a] || !walkable[b] || MathF.Abs(heights[a] - hn) > step || MathF.Abs(heights[b] - hn) > step) continue;
-                }
-                float ng = gn + (d < 4 ? 1f : Diagonal);
-                if (_seen[m] == stamp && ng >= _g[m]) continue;
-                _seen[m] = stamp;
-                _g[m] = ng;
-                _parent[m] = n;
-                Push(ng + Heuristic(ni, nj, ti, tj), m);
+                int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                int dx = NavGrid.Dx[d], dz = NavGrid.Dz[d];
+                int m = jump ? Jump(i, j, dx, dz, t) : n + dz * w + dx;
+                if (m < 0) continue;
+                ref var next = ref nodes[m];
+                if (next.Closed == stamp) continue;
+                int mi = m % w, mj = m / w;
+                int steps = Math.Max(Math.Abs(mi - i), Math.Abs(mj - j));
+                float ng = gn + steps * (d < 4 ? 1f : Diagonal);
+                if (next.Seen == stamp && ng >= next.G) continue;
+                next.Seen = stamp;
+                next.G = ng;
+                next.Parent = n;
+                Push(ng + Heuristic(mi, mj, ti, tj) * weight, m);
             }
         }
         LastExpanded = expanded;
+        LastCost = nodes[best].G * g.CellSize;
         return best;
+    }
+
+    // Direction index of a step (dx, dz), by (dz + 1) * 3 + dx + 1.
+    private static readonly int[] DirOf = [7, 3, 5, 1, -1, 0, 6, 2, 4];
+
+    private static int Bit(int dx, int dz) => 1 << DirOf[(dz + 1) * 3 + dx + 1];
+
+    /// <summary>The directions worth following from a jump point reached from its parent (no corner cutting).</summary>
+    private int Pruned(int n, int i, int j, int parent)
+    {
+        int w = _grid.Width;
+        int dx = Math.Sign(i - parent % w), dz = Math.Sign(j - parent / w);
+        int open = _grid.OpenAround[n];
+        int mask = 0;
+        if (dx != 0 && dz != 0)
+        {
+            bool a = (open & Bit(dx, 0)) != 0, b = (open & Bit(0, dz)) != 0;
+            if (a) mask |= Bit(dx, 0);
+            if (b) mask |= Bit(0, dz);
+            if (a && b && (open & Bit(dx, dz)) != 0) mask |= Bit(dx, dz);
+        }
+        else if (dx != 0)
+        {
+            bool next = (open & Bit(dx, 0)) != 0, up = (open & Bit(0, 1)) != 0, down = (open & Bit(0, -1)) != 0;
+            if (next)
+            {
+                mask |= Bit(dx, 0);
+                if (up && (open & Bit(dx, 1)) != 0) mask |= Bit(dx, 1);
+                if (down && (open & Bit(dx, -1)) != 0) mask |= Bit(dx, -1);
+            }
+            if (up) mask |= Bit(0, 1);
+            if (down) mask |= Bit(0, -1);
+        }
+        else
+        {
+            bool next = (open & Bit(0, dz)) != 0, right = (open & Bit(1, 0)) != 0, left = (open & Bit(-1, 0)) != 0;
+            if (next)
+            {
+                mask |= Bit(0, dz);
+                if (right && (open & Bit(1, dz)) != 0) mask |= Bit(1, dz);
+                if (left && (open & Bit(-1, dz)) != 0) mask |= Bit(-1, dz);
+            }
+            if (right) mask |= Bit(1, 0);
+            if (left) mask |= Bit(-1, 0);
+        }
+        return mask & _grid.Moves[n];
+    }
+
+    /// <summary>
+    /// Runs from (i, j) in a direction until a cell where the way may bend (a jump point), the goal, or a cell near
+    /// irregular ground; -1 when the run meets a wall first.
+    /// </summary>
+    private int Jump(int i, int j, int dx, int dz, int goal)
+    {
+        var g = _grid;
+        int w = g.Width;
+        var irregular = g.Irregular;
+        var open = g.OpenAround;
+        int k = j * w + i;
+        // The first step leaves the expanded cell, whose own moves decide (it may be irregular).
+        if ((g.Moves[k] & Bit(dx, dz)) == 0) return -1;
+        int step = dz * w + dx;
+        if (dx != 0 && dz != 0)
+        {
+            int ahead = Bit(dx, dz), side = Bit(dx, 0) | Bit(0, dz);
+            int stepX = dx, stepZ = dz * w;
+            while (true)
+            {
+                k += step;
+                if (k == goal || irregular[k]) return k;
+                if (Straight(k, stepX, Bit(dx, 0), dx, 0, goal) || Straight(k, stepZ, Bit(0, dz), 0, dz, goal)) return k;
+                int o = open[k];
+                if ((o & side) != side || (o & ahead) == 0) return -1;
+            }
+        }
+        int fwd = Bit(dx, dz);
+        ForcedBits(dx, dz, out int sideA, out int backA, out int sideB, out int backB);
+        while (true)
+        {
+            k += step;
+            if (k == goal || irregular[k]) return k;
+            int o = open[k];
+            if (((o & sideA) != 0 && (o & backA) == 0) || ((o & sideB) != 0 && (o & backB) == 0)) return k;
+            if ((o & fwd) == 0) return -1;
+        }
+    }
+
+    /// <summary>Whether a straight run from cell k finds a jump point (the runs a diagonal run looks down).</summary>
+    private bool Straight(int k, int step, int fwd, int dx, int dz, int goal)
+    {
+        var g = _grid;
+        var irregular = g.Irregular;
+        var open = g.OpenAround;
+        ForcedBits(dx, dz, out int sideA, out int backA, out int sideB, out int backB);
+        while (true)
+        {
+            if ((open[k] & fwd) == 0) return false;
+            k += step;
+            if (k == goal || irregular[k]) return true;
+            int o = open[k];
+            if (((o & sideA) != 0 && (o & backA) == 0) || ((o & sideB) != 0 && (o & backB) == 0)) return true;
+        }
+    }
+
+    /// <summary>
+    /// For a straight run: the side cells and the cells behind them. A side cell open with the one behind it walled
+    /// is the end of a wall being passed: the way round it opens there.
+    /// </summary>
+    private static void ForcedBits(int dx, int dz, out int sideA, out int backA, out int sideB, out int backB)
+    {
+        if (dx != 0)
+        {
+            sideA = Bit(0, 1); backA = Bit(-dx, 1);
+            sideB = Bit(0, -1); backB = Bit(-dx, -1);
+        }
+        else
+        {
+            sideA = Bit(1, 0); backA = Bit(1, -dz);
+            sideB = Bit(-1, 0); backB = Bit(-1, -dz);
+        }
     }
 
     private static float Heuristic(int i, int j, int ti, int tj)
     {
         int dx = Math.Abs(i - ti), dz = Math.Abs(j - tj);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi + (Diagonal - 1) * lo) * TieBreak;
+        return hi + (Diagonal - 1) * lo;
     }
 
     /// <summary>Turns the cell path into corners: only where it changes direction, then only where a straight walk fails.</summary>
@@ -196,7 +338,7 @@ public sealed class NavPathfinder
     {
         var g = _grid;
         _cells.Clear();
-        for (int c = end; c >= 0; c = _parent[c]) _cells.Add(c);
+        for (int c = end; c >= 0; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Reverse();
         corners.Add(from);
         var anchor = from;
@@ -204,7 +346,7 @@ public sealed class NavPathfinder
         for (int k = 1; k < _cells.Count - 1; k++)
         {
             int a = _cells[k - 1], b = _cells[k], c = _cells[k + 1];
-            if (b - a == c - b) continue;
+            if (Straight(a, b, c)) continue;
             var turn = g.CellCenter(b);
             if (!g.LineWalkable(anchor, turn))
             {
@@ -217,6 +359,14 @@ public sealed class NavPathfinder
         }
         if (!g.LineWalkable(anchor, to) && corners[^1] != last) corners.Add(last);
         corners.Add(to);
+    }
+
+    /// <summary>Whether b lies on the way from a to c, going on in the same direction.</summary>
+    private bool Straight(int a, int b, int c)
+    {
+        int w = _grid.Width;
+        long ux = b % w - a % w, uz = b / w - a / w, vx = c % w - b % w, vz = c / w - b / w;
+        return ux * vz == uz * vx && ux * vx + uz * vz > 0;
     }
 
     private void Push(float f, int cell)

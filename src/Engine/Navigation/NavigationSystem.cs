@@ -18,8 +18,8 @@ public sealed class NavigationSystem : IWorldSystem
     /// <summary>Limits the bake to this area instead of the extent of the geometry.</summary>
     public Bounds? Area { get; set; }
 
-    /// <summary>Where the level's ground and obstacles come from.</summary>
-    public List<INavGeometrySource> Sources { get; } = [];
+    /// <summary>Where the level's ground and obstacles come from; the physics colliders to begin with.</summary>
+    public List<INavGeometrySource> Sources { get; } = [new ColliderNavSource()];
 
     /// <summary>Increases with every bake; agents re-plan when it changes.</summary>
     public int Version { get; private set; }

@@ -74,3 +74,58 @@ public class NavGridTests
         Assert.True(grid.CellSize >= 4);
     }
 }
+
+public class NavPathfinderTests
+{
+    /// <summary>A random yard of boxes: walls, blocks, and low platforms whose edges are rises too high to step.</summary>
+    private static NavGrid Yard(int seed)
+    {
+        var random = new Random(seed);
+        var geometry = new NavGeometry();
+        // A ramp too steep to climb cell by cell (0.6 m a metre) but not too steep to stand on: irregular ground.
+        geometry.Terrains.Add(NavFixtures.Hill(40, (x, z) => x < 10 ? 0 : x < 20 ? (x - 10) * 0.6f : 6, samples: 81));
+        for (int k = 0; k < 60; k++)
+        {
+            float x = random.NextSingle() * 70 - 35, z = random.NextSingle() * 70 - 35;
+            float sx = 1 + random.NextSingle() * 10, sz = 1 + random.NextSingle() * 10;
+            // Every fourth box is a platform 0.45 high: onto it is a step, but from a neighbouring one it is not.
+            float top = k % 4 == 0 ? 0.45f * (1 + k % 8 / 4) : 3;
+            geometry.Obstacles.Add(NavFixtures.Box(x, 0, z, x + sx, top, z + sz));
+        }
+        return NavGrid.Bake(geometry, new NavBakeSettings());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Jump_points_find_paths_as_short_as_plain_search_and_no_leg_crosses_a_wall(int seed)
+    {
+        var grid = Yard(seed);
+        Assert.Contains(true, grid.Irregular);
+        var jumps = new NavPathfinder(grid) { HeuristicWeight = 1 };
+        var plain = new NavPathfinder(grid) { HeuristicWeight = 1, UseJumpPoints = false };
+        var quick = new NavPathfinder(grid);
+        var random = new Random(seed * 31);
+        var corners = new List<Vector3>();
+        int compared = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            var a = new Vector3(random.NextSingle() * 76 - 38, 0, random.NextSingle() * 76 - 38);
+            var b = new Vector3(random.NextSingle() * 76 - 38, 0, random.NextSingle() * 76 - 38);
+            var status = plain.FindPath(a, b, corners);
+            float optimal = plain.LastCost;
+            bool searched = plain.LastExpanded > 0;
+            Assert.Equal(status, jumps.FindPath(a, b, corners));
+            if (searched && status == NavPathStatus.Complete)
+            {
+                Assert.Equal(optimal, jumps.LastCost, 2);
+                compared++;
+            }
+            quick.FindPath(a, b, corners);
+            for (int c = 1; c < corners.Count; c++)
+                Assert.True(grid.LineWalkable(corners[c - 1], corners[c]), $"leg {c} of {a} -> {b} crosses a wall");
+        }
+        Assert.True(compared > 50, $"only {compared} searched paths compared");
+    }
+}
