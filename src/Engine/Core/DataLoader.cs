@@ -12,6 +12,7 @@ namespace Longshot.Engine;
 ///
 /// Object entries: "name", "id", "tag", "layer", "active", "position", "rotation" (Euler degrees), "scale",
 /// "template" (start from a copy of a template), "components" ([{ "type", "enabled", "fields" }]), "children".
+/// Under an object made from a template, a child entry named like one of the template's children fills that child in.
 /// Reference values: "#id" (an object of this file by id), "@A/B" (by names: in a scene from a root object,
 /// in a template from the template's root, "@" alone being the root), "template:Name". A component-typed field
 /// takes the component of that type on the object referred to. Other class types are assets, by name.
@@ -116,7 +117,8 @@ public sealed class DataLoader
             if (!ObjectKeys.Contains(p.Name)) throw Fail(path, p.Name, "unknown key in an object entry.");
 
         SceneObject o;
-        if (e.TryGetProperty("template", out var tpl))
+        bool fromTemplate = e.TryGetProperty("template", out var tpl);
+        if (fromTemplate)
         {
             if (tpl.ValueKind != JsonValueKind.String) throw Fail(path, "template", "must be a template name.");
             SceneObject template;
@@ -131,6 +133,17 @@ public sealed class DataLoader
         else o = new SceneObject(name);
 
         if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        Fill(e, o, path, fromTemplate);
+        return o;
+    }
+
+    /// <summary>
+    /// Sets an object's keys, components and children from its entry. Under an object made from a template, a child
+    /// entry that names one of the template's children (and no template of its own) fills in that child instead of
+    /// adding another: scenes set scene references deep inside a template copy that way.
+    /// </summary>
+    private void Fill(JsonElement e, SceneObject o, string path, bool fromTemplate)
+    {
         if (e.TryGetProperty("id", out var id))
         {
             if (id.ValueKind != JsonValueKind.String || !_ids.TryAdd(id.GetString()!, o)) throw Fail(path, "id", "must be a text unique in the file.");
@@ -157,9 +170,29 @@ public sealed class DataLoader
         if (e.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw Fail(path, "children", "must be a list.");
-            foreach (var c in children.EnumerateArray()) BuildObject(c, o, path);
+            var templateChildren = fromTemplate ? o.Transform.Children.ToArray() : [];
+            foreach (var c in children.EnumerateArray())
+            {
+                if (TemplateChild(c, templateChildren) is { } existing)
+                {
+                    string childPath = path + "/" + existing.Name;
+                    foreach (var p in c.EnumerateObject())
+                        if (!ObjectKeys.Contains(p.Name)) throw Fail(childPath, p.Name, "unknown key in an object entry.");
+                    Fill(c, existing, childPath, fromTemplate: true);
+                }
+                else BuildObject(c, o, path);
+            }
         }
-        return o;
+    }
+
+    private static SceneObject? TemplateChild(JsonElement entry, Transform[] templateChildren)
+    {
+        if (templateChildren.Length == 0 || entry.ValueKind != JsonValueKind.Object || entry.TryGetProperty("template", out _)) return null;
+        if (!entry.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) return null;
+        string name = n.GetString()!;
+        foreach (var t in templateChildren)
+            if (t.Object.Name == name) return t.Object;
+        return null;
     }
 
     private void BuildComponent(JsonElement e, SceneObject o, string path)

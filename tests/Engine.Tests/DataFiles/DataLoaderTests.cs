@@ -91,6 +91,29 @@ public sealed class DataLoaderTests : IDisposable
         Assert.Single(box.Components);
     }
 
+    [Fact]
+    public void A_child_entry_under_a_template_copy_fills_in_the_template_child_of_that_name()
+    {
+        Scene("override", """
+            { "objects": [
+              { "name": "Spot" },
+              { "name": "Box", "template": "Crate", "children": [
+                { "name": "Lid", "position": [0, 2, 0], "components": [ { "type": "Configurable", "fields": { "Target": "@Spot" } } ] },
+                { "name": "Handle" } ] },
+              { "name": "Plain", "children": [ { "name": "Lid" }, { "name": "Lid" } ] }
+            ] }
+            """);
+        var host = Host();
+        host.World.LoadSceneNow("override");
+        var box = host.World.FindRoot("Box")!;
+        Assert.Equal(["Lid", "Handle"], box.Transform.Children.Select(c => c.Name));
+        var lid = box.Transform.Find("Lid")!.Object;
+        Assert.Equal(new Vector3(0, 2, 0), lid.Transform.LocalPosition);
+        Assert.Same(host.World.FindRoot("Spot"), lid.GetComponent<Configurable>()!.Target);
+        Assert.Same(lid, box.GetComponent<Configurable>()!.Target); // the template's own reference still points at it
+        Assert.Equal(2, host.World.FindRoot("Plain")!.Transform.ChildCount); // objects not made from a template just add
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""", "object 'A', field 'type'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Configurable", "fields": { "Nope": 1 } } ] } ] }""", "object 'A', field 'Configurable.Nope'")]
