@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Window;
 
 namespace Longshot;
@@ -53,6 +54,7 @@ public static class Program
             ReportFrameRate = options.Fps,
             TargetFps = options.Fps ? 0 : 60,
         };
+        RaylibPresentation.Register();
         return WindowHost.Run(world, window, w =>
         {
             try

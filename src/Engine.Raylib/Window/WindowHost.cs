@@ -20,6 +20,9 @@ public static class WindowHost
     /// <summary>When the loop has ended, while the window is still open: release GPU and device resources.</summary>
     public static event Action<GameWorld>? Closing;
 
+    /// <summary>Asked after every frame: true ends the loop as closing the window does (the game's own quit).</summary>
+    public static event Func<GameWorld, bool>? StopRequested;
+
     /// <summary>Adds a system made for each window's world, in its slot after the ones added before it.</summary>
     public static void AddSystem(SystemSlot slot, Func<GameWorld, IWorldSystem> make) => Factories.Add((slot, make));
 
@@ -95,7 +98,7 @@ public static class WindowHost
             bool done = options.Frames is int limit && frames >= limit;
             if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
             Rl.EndDrawing();
-            if (done) break;
+            if (done || Stopping(world)) break;
         }
         if (options.ReportFrameRate)
         {
@@ -107,6 +110,14 @@ public static class WindowHost
                 : "Too few frames to measure the frame rate.");
         }
         return 0;
+    }
+
+    private static bool Stopping(GameWorld world)
+    {
+        if (StopRequested is null) return false;
+        foreach (Func<GameWorld, bool> ask in StopRequested.GetInvocationList())
+            if (ask(world)) return true;
+        return false;
     }
 
     private static void UpdateScreen(GameWorld world)
