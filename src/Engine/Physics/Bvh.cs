@@ -19,6 +19,7 @@ internal interface IBoxVisitor
 /// A bounding-volume hierarchy over boxes: built with binned surface-area splits, refitted in place when the
 /// boxes move, walked near child first so a closest-hit query stops early.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class Bvh
 {
     private struct Node

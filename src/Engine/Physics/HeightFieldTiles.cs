@@ -67,31 +67,102 @@ internal sealed class HeightFieldTiles
         var f = _field;
         var h = f.Heights;
         int sx = f.SamplesX;
-        int cellsX = sx - 1, cellsZ = f.SamplesZ - 1;
-        var walk = new GridWalk(o, d, _cell, ta, tb, cellsX, cellsZ,
-            tx * TileCells, tz * TileCells, Math.Min(cellsX, (tx + 1) * TileCells) - 1, Math.Min(cellsZ, (tz + 1) * TileCells) - 1);
-        while (walk.Next(out int i, out int j, out float ca, out float cb))
+        float inv = 1f / _cell;
+        int iMin = tx * TileCells, jMin = tz * TileCells;
+        int iMax = Math.Min(sx - 1, (tx + 1) * TileCells) - 1, jMax = Math.Min(f.SamplesZ - 1, (tz + 1) * TileCells) - 1;
+        // Ray in cell units: cell (i, j) spans [i, i + 1] × [j, j + 1].
+        float ox = o.X * inv, oz = o.Z * inv, dx = d.X * inv, dz = d.Z * inv;
+        int i = Math.Clamp((int)MathF.Floor(ox + dx * ta), iMin, iMax);
+        int j = Math.Clamp((int)MathF.Floor(oz + dz * ta), jMin, jMax);
+        int stepI = dx > 0 ? 1 : -1, stepJ = dz > 0 ? 1 : -1;
+        bool movesI = MathF.Abs(dx) > 1e-12f, movesJ = MathF.Abs(dz) > 1e-12f;
+        float nextI = movesI ? (i + (dx > 0 ? 1 : 0) - ox) / dx : float.PositiveInfinity;
+        float nextJ = movesJ ? (j + (dz > 0 ? 1 : 0) - oz) / dz : float.PositiveInfinity;
+        float deltaI = movesI ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float deltaJ = movesJ ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float ca = ta;
+        float ya = o.Y + d.Y * ca;
+        while (true)
         {
+            float cb = float.MinNative(float.MinNative(nextI, nextJ), tb);
+            float yb = o.Y + d.Y * cb;
             int k = j * sx + i;
             float h00 = h[k], h10 = h[k + 1], h01 = h[k + sx], h11 = h[k + sx + 1];
-            float lowY = MathF.Min(o.Y + d.Y * ca, o.Y + d.Y * cb);
-            if (lowY > MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11))) continue;
-            float x0 = i * _cell, z0 = j * _cell, x1 = x0 + _cell, z1 = z0 + _cell;
-            var p00 = new Vector3(x0, h00, z0);
-            var p11 = new Vector3(x1, h11, z1);
-            // Split along the diagonal from (i, j) to (i + 1, j + 1), as the field's own height lookup does.
-            bool hitA = RayMath.Triangle(o, d, p00, new Vector3(x1, h10, z0), p11, cb + 1e-3f, out float ta2, out var na);
-            bool hitB = RayMath.Triangle(o, d, p00, p11, new Vector3(x0, h01, z1), cb + 1e-3f, out float tb2, out var nb);
-            if (hitA || hitB)
+            if (float.MinNative(ya, yb) <= float.MaxNative(float.MaxNative(h00, h10), float.MaxNative(h01, h11))
+                && CellHit(h00, h10, h01, h11, ox + dx * ca - i, oz + dz * ca - j, ox + dx * cb - i, oz + dz * cb - j, ya, yb, ca, cb, out t, out bool upper))
             {
-                if (hitA && (!hitB || ta2 <= tb2)) { t = ta2; normal = na; }
-                else { t = tb2; normal = nb; }
+                normal = TriangleNormal(h00, h10, h01, h11, upper);
                 return true;
             }
+            if (cb >= tb) break;
+            if (nextI < nextJ)
+            {
+                i += stepI;
+                if (i < iMin || i > iMax) break;
+                nextI += deltaI;
+            }
+            else
+            {
+                j += stepJ;
+                if (j < jMin || j > jMax) break;
+                nextJ += deltaJ;
+            }
+            ca = cb;
+            ya = yb;
         }
         t = 0;
         normal = default;
         return false;
+    }
+
+    /// <summary>
+    /// Along the ray the surface is linear on each of the cell's two triangles: follow the ray's height above it
+    /// from the cell's entry, over the diagonal, to its exit, and find where it first drops to zero.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool CellHit(float h00, float h10, float h01, float h11, float ua, float va, float ub, float vb, float ya, float yb, float ca, float cb, out float t, out bool upper)
+    {
+        ua = Math.Clamp(ua, 0, 1);
+        va = Math.Clamp(va, 0, 1);
+        ub = Math.Clamp(ub, 0, 1);
+        vb = Math.Clamp(vb, 0, 1);
+        t = 0;
+        float fa = ya - Surface(h00, h10, h01, h11, ua, va);
+        upper = ua >= va;
+        if (fa < 0) return false; // under the ground here: the surface is only met from above
+        float sa = ua - va, sb = ub - vb;
+        float t0 = ca, f0 = fa;
+        if (sa * sb < 0)
+        {
+            // The ray crosses the cell's diagonal inside the cell.
+            float s = sa / (sa - sb);
+            float tm = ca + (cb - ca) * s;
+            float fm = ya + (yb - ya) * s - Surface(h00, h10, h01, h11, ua + (ub - ua) * s, va + (vb - va) * s);
+            if (fm <= 0)
+            {
+                t = t0 + (tm - t0) * (f0 / float.MaxNative(f0 - fm, 1e-20f));
+                return true;
+            }
+            t0 = tm;
+            f0 = fm;
+            upper = !upper;
+        }
+        float fb = yb - Surface(h00, h10, h01, h11, ub, vb);
+        if (fb > 0) return false;
+        t = t0 + (cb - t0) * (f0 / float.MaxNative(f0 - fb, 1e-20f));
+        return true;
+    }
+
+    /// <summary>Height inside a cell at (u, v) in [0, 1]², split along the diagonal from (0, 0) to (1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Surface(float h00, float h10, float h01, float h11, float u, float v) =>
+        u >= v ? h00 + (h10 - h00) * u + (h11 - h10) * v : h00 + (h11 - h01) * u + (h01 - h00) * v;
+
+    private Vector3 TriangleNormal(float h00, float h10, float h01, float h11, bool upper)
+    {
+        float dx = upper ? h10 - h00 : h11 - h01;
+        float dz = upper ? h11 - h10 : h01 - h00;
+        return Vector3.Normalize(new Vector3(-dx, _cell, -dz));
     }
 
     /// <summary>Steps through the squares of a 2-D grid (in X and Z) that a ray crosses between two distances.</summary>

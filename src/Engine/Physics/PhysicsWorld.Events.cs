@@ -36,12 +36,15 @@ public sealed partial class PhysicsWorld
                 point = (data.Contact0.RelativePosition1 + b1.Position).ToV();
                 normal = data.Contact0.Normal.ToV();
             }
-            var relative = b1.Velocity.ToV() - b2.Velocity.ToV();
+            // Speeds from before the step: after it the solver has already stopped the impact.
+            var relative = SpeedBefore(b1) - SpeedBefore(b2);
             // Jitter2's normal runs from body 1 to body 2; each side hears the normal pointing at itself.
             Collide(a, b, point, -normal, relative);
             Collide(b, a, point, normal, -relative);
         }
     }
+
+    private static Vector3 SpeedBefore(RigidBody b) => b.Tag is Rigidbody rb ? rb.VelocityBeforeStep : Vector3.Zero;
 
     /// <summary>Tells the components of one side's object (and its body's object) that it touched the other side.</summary>
     private void Collide(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

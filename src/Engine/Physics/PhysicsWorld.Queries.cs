@@ -138,12 +138,7 @@ public sealed partial class PhysicsWorld
         float maxT = maxDistance;
         Collider? best = null;
         var normal = Vector3.Zero;
-        var vs = new NearestVisitor(_staticItems, origin, direction, layerMask, hitTriggers, ignore);
-        maxT = _staticTree.Ray(origin, invD, maxT, ref vs);
-        if (vs.Best is not null) { best = vs.Best; normal = vs.Normal; }
-        var vd = new NearestVisitor(_dynamicItems, origin, direction, layerMask, hitTriggers, ignore);
-        maxT = _dynamicTree.Ray(origin, invD, maxT, ref vd);
-        if (vd.Best is not null) { best = vd.Best; normal = vd.Normal; }
+        // The terrain first: its hit bounds the walk through the trees.
         foreach (var t in _terrains)
         {
             if (((layerMask >> t.Object.Layer) & 1) == 0 || (t.IsTrigger && !hitTriggers) || ReferenceEquals(t, ignore)) continue;
@@ -154,6 +149,12 @@ public sealed partial class PhysicsWorld
                 normal = n;
             }
         }
+        var vs = new NearestVisitor(_staticItems, origin, direction, layerMask, hitTriggers, ignore);
+        maxT = _staticTree.Ray(origin, invD, maxT, ref vs);
+        if (vs.Best is not null) { best = vs.Best; normal = vs.Normal; }
+        var vd = new NearestVisitor(_dynamicItems, origin, direction, layerMask, hitTriggers, ignore);
+        maxT = _dynamicTree.Ray(origin, invD, maxT, ref vd);
+        if (vd.Best is not null) { best = vd.Best; normal = vd.Normal; }
         if (best is null) return false;
         hit = new RayHit { Point = origin + direction * maxT, Normal = normal, Distance = maxT, Collider = best };
         return true;

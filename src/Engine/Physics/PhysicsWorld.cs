@@ -330,6 +330,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             rb.SyncedVersion = int.MinValue;
         }
         ApplySettings(rb);
+        rb.VelocityBeforeStep = b.Velocity.ToV();
         if (t.Version != rb.SyncedVersion)
         {
             // Moved by code (or just built): the body follows the transform.

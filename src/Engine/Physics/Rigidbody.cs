@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component, ISwitchOn, ISwitchOff
     /// <summary>Body-space position of the centre of mass relative to the object's origin.</summary>
     internal Vector3 CenterOfMass;
     internal int Depth;
+    /// <summary>Velocity before the current step, for the speed of impacts.</summary>
+    internal Vector3 VelocityBeforeStep;
     internal int Group;
     /// <summary>The settings last given to Jitter2, so a changed field is noticed before the next step.</summary>
     internal (float Mass, float Drag, float AngularDrag, bool UseGravity, bool IsKinematic, bool FreezeRotation, bool Continuous) Applied;

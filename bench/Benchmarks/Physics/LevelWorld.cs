@@ -1,0 +1,126 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Longshot.Engine;
+using Longshot.Engine.Geometry;
+using Longshot.Engine.Hosting;
+using Longshot.Engine.Physics;
+
+namespace Longshot.Benchmarks.Physics;
+
+/// <summary>A level-sized world: a 2 km height field, 500 static boxes, 50 dynamic bodies, optional ragdolls.</summary>
+internal sealed class LevelWorld
+{
+    public const int Samples = 1025;
+    public const float Cell = 2f;
+    public readonly HeadlessHost Host = new(frameTime: 0.02f);
+    public readonly List<Rigidbody> Dynamic = [];
+    public readonly List<SceneObject> Ragdolls = [];
+    public readonly HeightField Field;
+    private readonly List<(Transform T, Vector3 P, Quaternion R)> _ragdollPoses = [];
+
+    public GameWorld World => Host.World;
+    public PhysicsWorld Physics => World.Physics();
+
+    public LevelWorld(int ragdolls = 0)
+    {
+        var h = new float[Samples * Samples];
+        for (int j = 0; j < Samples; j++)
+            for (int i = 0; i < Samples; i++)
+                h[j * Samples + i] = 40 * MathF.Sin(i * 0.011f) * MathF.Cos(j * 0.013f) + 6 * MathF.Sin((i + 3 * j) * 0.05f) + 2 * MathF.Sin(i * 0.31f + j * 0.17f);
+        Field = new HeightField(Samples, Samples, Cell, Vector3.Zero, h);
+        var terrain = World.CreateObject("Terrain").AddComponent<TerrainCollider>();
+        terrain.HeightField = Field;
+        terrain.ApplyChanges();
+
+        var random = new Random(11);
+        for (int i = 0; i < 500; i++)
+        {
+            float x = 50 + random.NextSingle() * 1950, z = 50 + random.NextSingle() * 1950;
+            var size = new Vector3(2 + random.NextSingle() * 12, 2 + random.NextSingle() * 10, 2 + random.NextSingle() * 12);
+            var o = World.CreateObject("Box" + i);
+            o.Transform.Position = new Vector3(x, Field.HeightAt(x, z) + size.Y * 0.4f, z);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 3);
+            var b = o.AddComponent<BoxCollider>();
+            b.Size = size;
+            b.ApplyChanges();
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            float x = 900 + random.NextSingle() * 200, z = 900 + random.NextSingle() * 200;
+            var o = World.CreateObject("Crate" + i);
+            o.Transform.Position = new Vector3(x, Field.HeightAt(x, z) + 0.5f, z);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = Vector3.One;
+            c.ApplyChanges();
+            var rb = o.AddComponent<Rigidbody>();
+            rb.Mass = 20;
+            Dynamic.Add(rb);
+        }
+        for (int i = 0; i < ragdolls; i++)
+        {
+            float x = 1000 + (i % 5) * 3, z = 1000 + (i / 5) * 3;
+            Ragdolls.Add(Ragdoll.Build(World, new Vector3(x, Field.HeightAt(x, z) + 1.2f, z)));
+        }
+        foreach (var r in Ragdolls)
+            foreach (var rb in r.GetComponentsInChildren<Rigidbody>())
+                _ragdollPoses.Add((rb.Transform, rb.Transform.Position, rb.Transform.Rotation));
+        Host.Step(1);
+    }
+
+    /// <summary>Puts every ragdoll back at its starting pose, falling, so the step measures bodies settling.</summary>
+    public void DropRagdolls()
+    {
+        foreach (var (t, p, r) in _ragdollPoses) t.SetPositionAndRotation(p, r);
+        foreach (var r in Ragdolls)
+            foreach (var rb in r.GetComponentsInChildren<Rigidbody>())
+            {
+                rb.Velocity = new Vector3(0, -1, 0.5f);
+                rb.AngularVelocity = Vector3.Zero;
+            }
+    }
+
+    /// <summary>Rays along a bullet's predicted curve: 2,000 stretches of about a metre, each cast unbounded.</summary>
+    public (Vector3 Origin, Vector3 Direction)[] CurveRays(int count = 2000)
+    {
+        var rays = new (Vector3, Vector3)[count];
+        var random = new Random(5);
+        int perShot = 2000;
+        for (int s = 0; s * perShot < count; s++)
+        {
+            float x = 200 + random.NextSingle() * 300, z = 200 + random.NextSingle() * 300;
+            var p = new Vector3(x, Field.HeightAt(x, z) + 1.8f, z);
+            var v = Vector3.Normalize(new Vector3(1 + random.NextSingle(), 0.01f, 1 + random.NextSingle())) * 790f;
+            var g = new Vector3(0, -9.81f, 0);
+            float dt = 1f / 790f;
+            for (int i = 0; i < perShot && s * perShot + i < count; i++)
+            {
+                var q = p + v * dt + g * (dt * dt / 2);
+                rays[s * perShot + i] = (p, Vector3.Normalize(q - p));
+                v += g * dt;
+                p = q;
+            }
+        }
+        return rays;
+    }
+
+    /// <summary>The same objects (not the terrain) in a bare Jitter2 world, for its own tree as the baseline.</summary>
+    public Jitter2.World JitterBaseline()
+    {
+        var w = new Jitter2.World();
+        foreach (var c in Physics.Colliders)
+        {
+            if (c is not BoxCollider box) continue;
+            var b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
+            var p = box.Transform.Position;
+            var q = box.Transform.Rotation;
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            b.MotionType = box.AttachedRigidbody is null ? Jitter2.Dynamics.MotionType.Static : Jitter2.Dynamics.MotionType.Dynamic;
+        }
+        w.Step(0.02f, false);
+        return w;
+    }
+}
