@@ -62,6 +62,22 @@ public abstract class Collider : Component, ISwitchOn, ISwitchOff
         p.AddCollider(this);
     }
 
+    /// <summary>
+    /// This collider alone along a ray (the direction need not be unit length): false when the ray misses it or
+    /// starts inside it. For queries that already know which few colliders can matter.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0)) return false;
+        direction /= length;
+        RefreshPose();
+        if (!RayTest(origin, direction, maxDistance, out float t, out var normal)) return false;
+        hit = new RayHit { Point = origin + direction * t, Normal = normal, Distance = t, Collider = this };
+        return true;
+    }
+
     /// <summary>The closest point of the collider to a world point (the point itself when inside).</summary>
     public virtual Vector3 ClosestPoint(Vector3 point)
     {

@@ -51,6 +51,8 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
     private int hitCount;
     private bool targetDetectedSent;
     private readonly List<RayHit> _hits = [];
+    private CurveZoneSet? _curveZones;
+    private Vector3[] _curve = [];
 
     // Read by tests and tools.
     internal bool HasHit => hasHit;
@@ -229,30 +231,87 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
         if (n < 1) return;
         float speed = initialVelocity.Length();
         if (!(speed > 0)) return;
+        var zones = CollectZones();
         float dt = 1f / speed;
+
+        if (preset == null)
+        {
+            // Without a preset the walk only leaves the homing target of the last zone found, so walking the
+            // same rays from the far end and stopping at the first that finds a zone ends in the same state.
+            var points = CurvePoints(n, dt, g);
+            for (int i = n; i >= 1; i--)
+                if (HomeOnLastZone(zones, points[i - 1], points[i])) return;
+            return;
+        }
+
         var p = startPosition;
         var v = initialVelocity;
         for (int i = 1; i <= n; i++)
         {
             var q = p + v * dt + g * (dt * dt / 2f);
-            if (DetectAlongSegment(p, q)) return;
+            if (DetectAlongSegment(zones, p, q)) return;
             if (i == n) return;
             v += g * dt + WindSpeed * dt;
             p = q;
         }
     }
 
-    /// <summary>One look-ahead ray of the curve, unbounded past its end; true when a preset was told of a zone.</summary>
-    public bool DetectAlongSegment(Vector3 from, Vector3 to)
+    /// <summary>The n + 1 points of the predicted curve, computed exactly as the forward walk steps them.</summary>
+    private Vector3[] CurvePoints(int n, float dt, Vector3 g)
+    {
+        if (_curve.Length < n + 1) _curve = new Vector3[n + 1];
+        var p = startPosition;
+        var v = initialVelocity;
+        _curve[0] = p;
+        for (int i = 1; i <= n; i++)
+        {
+            var q = p + v * dt + g * (dt * dt / 2f);
+            _curve[i] = q;
+            v += g * dt + WindSpeed * dt;
+            p = q;
+        }
+        return _curve;
+    }
+
+    /// <summary>One ray of the curve without a preset: the last zone on it becomes the homing target.</summary>
+    private bool HomeOnLastZone(CurveZoneSet zones, Vector3 from, Vector3 to)
     {
         var dir = Unit(to - from);
         if (dir == Vector3.Zero) return false;
-        World.Physics().RaycastAll(from, dir, _hits, float.PositiveInfinity, DetectLayerMask);
+        zones.Raycast(from, dir, _hits);
+        bool found = false;
+        foreach (var hit in _hits)
+        {
+            var zone = hit.Collider.GetComponent<QZ_BulletHiter>();
+            if (zone == null || !zone.HasAction) continue;
+            homingTarget = zone.Object;
+            homingOffset = hit.Point - zone.Transform.Position;
+            found = true;
+        }
+        _hits.Clear();
+        return found;
+    }
+
+    /// <summary>One look-ahead ray of the curve, unbounded past its end; true when a preset was told of a zone.</summary>
+    public bool DetectAlongSegment(Vector3 from, Vector3 to) => DetectAlongSegment(CollectZones(), from, to);
+
+    private CurveZoneSet CollectZones()
+    {
+        _curveZones ??= new CurveZoneSet();
+        _curveZones.Collect(World, DetectLayerMask);
+        return _curveZones;
+    }
+
+    private bool DetectAlongSegment(CurveZoneSet zones, Vector3 from, Vector3 to)
+    {
+        var dir = Unit(to - from);
+        if (dir == Vector3.Zero) return false;
+        // Only hits on zones with an action count here, and those are all the set holds.
+        zones.Raycast(from, dir, _hits);
         try
         {
             foreach (var hit in _hits)
             {
-                if (hit.Collider == null) continue;
                 var zone = hit.Collider.GetComponent<QZ_BulletHiter>();
                 if (zone == null || !zone.HasAction) continue;
                 homingTarget = zone.Object;

@@ -60,6 +60,19 @@ public sealed class LookAheadTests
     }
 
     [Fact]
+    public void Without_a_preset_the_last_zone_of_the_last_ray_that_finds_any_is_the_homing_target()
+    {
+        var w = new BulletWorld();
+        w.Zone<Hit_Body>(w.Box("Front", new Vector3(0, Drop(800), 800), new Vector3(3, 3, 0.5f)));
+        var back = w.Zone<Hit_Body>(w.Box("Back", new Vector3(0, Drop(802), 802.5f), new Vector3(3, 3, 0.5f)));
+        // Off the curve for every ray: never found.
+        w.Zone<Hit_Body>(w.Box("Aside", new Vector3(30, 0, 400), new Vector3(3, 3, 0.5f)));
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
+        w.Step(1);
+        Assert.Same(back.Object, bullet.HomingTarget);
+    }
+
+    [Fact]
     public void A_curve_of_no_steps_detects_nothing()
     {
         var (w, _, _) = Range();
