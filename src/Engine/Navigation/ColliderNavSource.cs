@@ -15,7 +15,7 @@ public sealed class ColliderNavSource : INavGeometrySource
         if (world.FindSystem<PhysicsWorld>() is not { } physics) return;
         foreach (var c in physics.Colliders)
         {
-            if (!c.IsActiveAndEnabled || c.IsTrigger || c.AttachedRigidbody is not null || IsCharacter(c)) continue;
+            if (!IsStaticSolid(c)) continue;
             if (c is TerrainCollider terrain)
             {
                 if (terrain.HeightField is { } f)
@@ -29,6 +29,10 @@ public sealed class ColliderNavSource : INavGeometrySource
             into.Obstacles.Add(c.Bounds);
         }
     }
+
+    /// <summary>Whether the collider is part of the level's fixed geometry.</summary>
+    public static bool IsStaticSolid(Collider c) =>
+        c.IsActiveAndEnabled && !c.IsTrigger && c.AttachedRigidbody is null && !IsCharacter(c);
 
     private static bool IsCharacter(Collider c)
     {

@@ -34,6 +34,9 @@ public sealed record NavBakeSettings
     public float StepHeight { get; init; } = 0.5f;
     /// <summary>Steepest terrain, in degrees, that agents walk on.</summary>
     public float MaxSlope { get; init; } = 45f;
-    /// <summary>The grid never holds more cells than this; a larger level gets larger cells.</summary>
-    public int MaxCells { get; init; } = 4_000_000;
+    /// <summary>
+    /// The grid never holds more cells than this (a 1 km square at 1 m); a larger level gets larger cells rather than
+    /// a grid that eats the memory.
+    /// </summary>
+    public int MaxCells { get; init; } = 1 << 20;
 }

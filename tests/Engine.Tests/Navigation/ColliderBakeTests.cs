@@ -14,6 +14,7 @@ public class ColliderBakeTests
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
+        box.ApplyChanges();
         return box;
     }
 
@@ -78,5 +79,34 @@ public class ColliderBakeTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_level_switched_on_after_the_bake_is_baked_again_and_spawned_characters_are_not()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var floor = Box(w, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var level = w.CreateObject("Level2");
+        level.SetActive(false);
+        Box(w, "Wall", new Vector3(0, 1.5f, 0), new Vector3(40, 3, 1)).Transform.SetParent(level.Transform);
+        var nav = w.Navigation();
+        Assert.True(nav.Grid!.IsWalkable(3.5f, 0.2f));
+        int version = nav.Version;
+
+        level.SetActive(true);
+        host.Step();
+        Assert.False(nav.Grid!.IsWalkable(3.5f, 0.2f));
+        Assert.True(nav.Version > version);
+
+        version = nav.Version;
+        var enemy = w.CreateObject("Enemy");
+        enemy.AddComponent<NavAgent>();
+        enemy.AddComponent<CharacterController>();
+        Box(w, "Head", new Vector3(5, 1.7f, 5), new Vector3(0.3f, 0.3f, 0.3f)).Transform.SetParent(enemy.Transform);
+        host.Step(2);
+        Assert.NotNull(nav.Grid);
+        Assert.Equal(version, nav.Version);
+        _ = floor;
     }
 }
