@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Engine.Animation;
 using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Window;
 
@@ -47,6 +48,8 @@ public static class Program
             return 1;
         }
         var world = new GameWorld { Content = content };
+        // Scenes name animation controllers and clips; they come from content/animation.
+        AnimationAssets.Register(world);
         var window = new WindowOptions
         {
             Frames = options.Frames,

@@ -67,7 +67,7 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
     {
         if (!Prepare() || (uint)layer >= (uint)_layers.Length) return default;
         var p = _layers[layer];
-        return Info(_bound!.Layers[layer].States[p.State], p.State, p.Time);
+        return Info(_bound!.Layers[layer].States[p.State], p.Time);
     }
 
     /// <summary>The state a layer is blending into; empty name when no transition runs.</summary>
@@ -75,7 +75,7 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
     {
         if (!Prepare() || (uint)layer >= (uint)_layers.Length || _layers[layer].Next < 0) return default;
         var p = _layers[layer];
-        return Info(_bound!.Layers[layer].States[p.Next], p.Next, p.NextTime);
+        return Info(_bound!.Layers[layer].States[p.Next], p.NextTime);
     }
 
     public bool IsInTransition(int layer = 0) => Prepare() && (uint)layer < (uint)_layers.Length && _layers[layer].Next >= 0;
@@ -252,7 +252,7 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
         return true;
     }
 
-    private AnimatorStateInfo Info(AnimatorState s, int index, float time) =>
+    private AnimatorStateInfo Info(AnimatorState s, float time) =>
         new(s.Name, time / s.Length, s.Length, SpeedOf(s) * Speed, s.IsLooping);
 
     private void Write(string name, ParameterKind kind, float value)

@@ -13,8 +13,10 @@ public enum NavPathStatus
 }
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> with its working arrays kept between searches (stamped, never cleared), then the
-/// cell path pulled taut into straight legs between corners. One finder serves a whole world on its one thread.
+/// Path search over a <see cref="NavGrid"/>: A* with jump points (straight and diagonal runs over open ground are
+/// crossed in one step), a slightly greedy heuristic, and working arrays kept between searches (stamped, never
+/// cleared); then the cell path is pulled taut into straight legs between corners. One finder serves a whole world
+/// on its one thread.
 /// </summary>
 public sealed class NavPathfinder
 {
@@ -24,7 +26,6 @@ public sealed class NavPathfinder
 
     private readonly NavGrid _grid;
     private readonly Node[] _nodes;
-    private readonly int[] _offset = new int[8];
     private readonly List<int> _cells = [];
     private (float F, int Cell)[] _heap = new (float, int)[1024];
     private int _heapCount;
@@ -43,7 +44,6 @@ public sealed class NavPathfinder
     {
         _grid = grid;
         _nodes = new Node[grid.CellCount];
-        for (int d = 0; d < 8; d++) _offset[d] = NavGrid.Dz[d] * grid.Width + NavGrid.Dx[d];
     }
 
     public NavGrid Grid => _grid;
