@@ -21,36 +21,52 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
     private const float SplitRatio = 2000f;
     private const float SplitDistance = 50f;
 
+    // A round mesh whose bounds are this few pixels across draws its coarse copy.
+    private const float LowDetailPixels = 24f;
+
     private readonly List<Camera> _cameras = [];
-    private readonly List<Visible> _visible = [];
-    private readonly List<Visible> _transparent = [];
+    private readonly VisibleSet _visible = new();
+    private readonly List<VisibleRenderer> _transparent = [];
     private readonly List<Light> _lights = [];
     private bool _ready;
-    private Shader _lit, _sky, _seeThrough;
-    private RlMaterial _material, _seeThroughMaterial;
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Batch> _usedBatches = [];
+    private Shader _lit, _litInstanced, _sky, _seeThrough;
+    private RlMaterial _material, _instancedMaterial, _seeThroughMaterial;
     private Texture2D _white, _soft;
     private TextureCache _textures = null!;
-    private LitLocations _litLoc;
-    private int _skyInvVp, _skyViewport, _skyToSun, _skySunColor, _skyTop, _skyHorizon, _skyGround, _skySunCos;
+    private LitLocations _litLoc, _instLoc;
+    private int _skyInvVp, _skyToSun, _skySunColor, _skyTop, _skyHorizon, _skyGround, _skySunCos;
     private int _stViewPos, _stGlow;
-    private Vector3 _lastEmission = new(-1);
-    private int _lastUnlit = -1;
+    private MaterialState _litState, _instState;
     private RenderStats _stats;
 
     /// <summary>Counts of the last frame's drawing.</summary>
     public RenderStats LastFrame { get; private set; }
 
-    private struct Visible
-    {
-        public MeshRenderer Renderer;
-        public Matrix4x4 World;
-        public float Along, Radius, DistanceSq;
-    }
-
     private struct LitLocations
     {
-        public int ToSun, SunColor, AmbientSky, AmbientGround, FogColor, FogDensity, ViewPos, Emission, Unlit;
+        public int ToSun, SunColor, AmbientSky, AmbientGround, FogColor, FogDensity, ViewPos, Emission, Unlit, Textured;
         public int LightCount, LightPosRange, LightColor, LightDirCos;
+    }
+
+    /// <summary>The per-material uniforms last sent to a shader, so unchanged ones are not sent again.</summary>
+    private struct MaterialState
+    {
+        public Vector3 Emission;
+        public int Unlit, Textured;
+        public bool Set;
+    }
+
+    /// <summary>Solid renderers that look alike are drawn in one instanced draw.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, Color Color, Color Emission, bool Unlit, string? Texture);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public readonly BatchKey Key = key;
+        public Matrix4x4[] Models = new Matrix4x4[8];
+        public int Count;
+        public EngineMaterial Material = null!;
     }
 
     public void OnDraw(GameWorld world)
@@ -98,7 +114,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         switch (cam.ClearFlags)
         {
             case ClearFlags.Skybox:
-                DrawSky(settings, sunDir, sunColor, rot, fov, aspect, x, y, w, h, screenH);
+                // The sky itself is drawn after the solid geometry of the farthest slice.
                 Gl.ClearDepth();
                 break;
             case ClearFlags.SolidColor:
@@ -115,15 +131,17 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         Rlgl.SetMatrixModelView(GlSpace.View(pos, rot));
         Rlgl.EnableDepthTest();
         SetFrameUniforms(settings, sunDir, sunColor * sunIntensity, pos, registry);
-        CollectVisible(registry, cam, new ViewFrustum(pos, rot, fov, aspect, near, far));
+        _visible.Collect(registry, cam, new ViewFrustum(pos, rot, fov, aspect, near, far));
 
+        bool sky = cam.ClearFlags == ClearFlags.Skybox;
+        _skyArgs = (settings, sunDir, sunColor, rot, fov, aspect, new Vector4(x, y, w, h));
         if (far / near > SplitRatio && far > SplitDistance * 2)
         {
-            DrawSlice(world, registry, cam, fov, aspect, SplitDistance, far);
+            DrawSlice(world, registry, cam, fov, aspect, SplitDistance, far, sky);
             Gl.ClearDepth();
-            DrawSlice(world, registry, cam, fov, aspect, near, SplitDistance);
+            DrawSlice(world, registry, cam, fov, aspect, near, SplitDistance, false);
         }
-        else DrawSlice(world, registry, cam, fov, aspect, near, far);
+        else DrawSlice(world, registry, cam, fov, aspect, near, far, sky);
 
         if (cam.Object.GetComponent<ISeeThroughEffect>() is { IsShowing: true } effect && Gl.Available)
             DrawSeeThrough(world, registry, cam, effect, fov, aspect, near, far);
@@ -133,49 +151,39 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         if (partial) Rl.EndScissorMode();
     }
 
-    /// <summary>Everything this camera may draw: mask, layer distance and view volume decided once for all slices.</summary>
-    private void CollectVisible(RenderRegistry registry, Camera cam, ViewFrustum frustum)
-    {
-        _visible.Clear();
-        var pos = cam.Position;
-        var fwd = cam.Forward;
-        foreach (var r in registry.Renderers)
-        {
-            if (r.Mesh is null) continue;
-            var o = r.Object;
-            if (!cam.ShouldDraw(o.Layer, r.Transform.Position)) continue;
-            var world = r.Transform.WorldMatrix;
-            var b = r.Mesh.Bounds.Transformed(world);
-            float radius = b.Extents.Length();
-            if (!frustum.Intersects(b.Center, radius)) continue;
-            _visible.Add(new Visible
-            {
-                Renderer = r,
-                World = world,
-                Along = Vector3.Dot(b.Center - pos, fwd),
-                Radius = radius,
-                DistanceSq = Vector3.DistanceSquared(b.Center, pos),
-            });
-        }
-    }
+    private (RenderSettings Settings, Vector3 SunDir, Color SunColor, Quaternion Rotation, float Fov, float Aspect, Vector4 Viewport) _skyArgs;
 
-    private void DrawSlice(GameWorld world, RenderRegistry registry, Camera cam, float fov, float aspect, float near, float far)
+    private void DrawSlice(GameWorld world, RenderRegistry registry, Camera cam, float fov, float aspect, float near, float far, bool sky)
     {
         Rlgl.SetMatrixProjection(GlSpace.Perspective(fov, aspect, near, far));
         var frustum = new ViewFrustum(cam.Position, cam.Rotation, fov, aspect, near, far);
 
-        foreach (var t in registry.Terrains) DrawTerrain(t, cam, frustum);
+        // Solid surfaces replace what is behind them: blending would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
+        foreach (var t in registry.Terrains) DrawTerrain(t, cam, frustum, fov, cam.PixelRect.W);
 
+        float pixelsPerMetre = cam.PixelRect.W / (2 * MathF.Tan(fov * 0.5f * MathEx.Deg2Rad));
         _transparent.Clear();
-        foreach (var v in _visible)
+        foreach (ref readonly var v in _visible.Items)
         {
             if (v.Along + v.Radius < near || v.Along - v.Radius > far) continue;
-            if (v.Renderer.Material.IsTransparent) { _transparent.Add(v); continue; }
-            DrawMesh(world, v.Renderer.Mesh!, v.Renderer.Material, v.World);
+            var m = v.Renderer.Material;
+            if (m.IsTransparent) { _transparent.Add(v); continue; }
+            var mesh = v.Renderer.Mesh!;
+            if (mesh.LowDetail is { } low && v.Radius * pixelsPerMetre < LowDetailPixels * MathF.Sqrt(v.DistanceSquared)) mesh = low;
+            var key = new BatchKey(mesh, m.Color, m.Emission, m.Unlit, m.Texture);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(key);
+            if (batch.Count == 0) { _usedBatches.Add(batch); batch.Material = m; }
+            if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
+            batch.Models[batch.Count++] = GlSpace.Model(v.World);
         }
+        foreach (var batch in _usedBatches) DrawBatch(world, batch);
+        _usedBatches.Clear();
+        if (sky) DrawSky();
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
+            _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
             foreach (var v in _transparent) DrawMesh(world, v.Renderer.Mesh!, v.Renderer.Material, v.World);
         }
 
@@ -186,54 +194,80 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
 
     private static readonly EngineMaterial TerrainMaterial = new(Color.White);
 
-    private void DrawTerrain(Terrain t, Camera cam, ViewFrustum frustum)
+    private void DrawTerrain(Terrain t, Camera cam, ViewFrustum frustum, float fov, float viewportHeight)
     {
         if (!cam.SeesLayer(t.Object.Layer)) return;
+        var eye = cam.Position;
+        float pixelsPerMetre = viewportHeight / (2 * MathF.Tan(fov * 0.5f * MathEx.Deg2Rad));
         foreach (var block in t.Blocks)
         {
-            if (!frustum.Intersects(block.Bounds)) continue;
-            DrawMesh(null, block, TerrainMaterial, Matrix4x4.Identity);
+            var b = block.Bounds;
+            if (!frustum.Intersects(b)) continue;
+            float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+            DrawMesh(null, block.Mesh(block.LevelFor(d, pixelsPerMetre)), TerrainMaterial, Matrix4x4.Identity);
             _stats.TerrainBlocks++;
         }
     }
 
     private void DrawMesh(GameWorld? world, EngineMesh mesh, EngineMaterial m, in Matrix4x4 worldMatrix)
     {
-        var gpu = GpuMesh.Of(mesh);
-        _material.Maps[0].Color = ToRl(m.Color);
-        _material.Maps[0].Texture = m.Texture is { } name && world is not null ? _textures.Get(world, name) : _white;
-        var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
-        if (emission != _lastEmission)
-        {
-            Rl.SetShaderValue(_lit, _litLoc.Emission, emission, ShaderUniformDataType.Vec3);
-            _lastEmission = emission;
-        }
-        int unlit = m.Unlit ? 1 : 0;
-        if (unlit != _lastUnlit)
-        {
-            Rl.SetShaderValue(_lit, _litLoc.Unlit, unlit, ShaderUniformDataType.Int);
-            _lastUnlit = unlit;
-        }
-        Rl.DrawMesh(gpu.Mesh, _material, GlSpace.Model(worldMatrix));
+        SetMaterial(ref _material, _lit, _litLoc, ref _litState, world, m);
+        Rl.DrawMesh(GpuMesh.Of(mesh).Mesh, _material, GlSpace.Model(worldMatrix));
         _stats.Meshes++;
+    }
+
+    private void DrawBatch(GameWorld world, Batch batch)
+    {
+        if (batch.Count == 1)
+        {
+            // One copy: a plain draw is cheaper than setting up an instance buffer. Its model matrix is already GL's.
+            SetMaterial(ref _material, _lit, _litLoc, ref _litState, world, batch.Material);
+            Rl.DrawMesh(GpuMesh.Of(batch.Key.Mesh).Mesh, _material, batch.Models[0]);
+        }
+        else
+        {
+            SetMaterial(ref _instancedMaterial, _litInstanced, _instLoc, ref _instState, world, batch.Material);
+            Rl.DrawMeshInstanced(GpuMesh.Of(batch.Key.Mesh).Mesh, _instancedMaterial, batch.Models, batch.Count);
+        }
+        _stats.Meshes += batch.Count;
+        batch.Count = 0;
+        batch.Material = null!;
+    }
+
+    private void SetMaterial(ref RlMaterial target, Shader shader, in LitLocations loc, ref MaterialState state, GameWorld? world, EngineMaterial m)
+    {
+        target.Maps[0].Color = ToRl(m.Color);
+        bool textured = m.Texture is not null && world is not null;
+        target.Maps[0].Texture = textured ? _textures.Get(world!, m.Texture!) : _white;
+        var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+        int unlit = m.Unlit ? 1 : 0, tex = textured ? 1 : 0;
+        if (!state.Set || emission != state.Emission) Rl.SetShaderValue(shader, loc.Emission, emission, ShaderUniformDataType.Vec3);
+        if (!state.Set || unlit != state.Unlit) Rl.SetShaderValue(shader, loc.Unlit, unlit, ShaderUniformDataType.Int);
+        if (!state.Set || tex != state.Textured) Rl.SetShaderValue(shader, loc.Textured, tex, ShaderUniformDataType.Int);
+        state = new MaterialState { Emission = emission, Unlit = unlit, Textured = tex, Set = true };
     }
 
     private void SetFrameUniforms(RenderSettings s, Vector3 sunDir, Color sun, Vector3 viewPos, RenderRegistry registry)
     {
-        Rl.SetShaderValue(_lit, _litLoc.ToSun, GlSpace.Point(-sunDir), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _litLoc.SunColor, Rgb(sun), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _litLoc.AmbientSky, Rgb(s.AmbientColor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _litLoc.AmbientGround, Rgb(s.GroundAmbientColor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _litLoc.FogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _litLoc.FogDensity, MathF.Max(0, s.FogDensity), ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_lit, _litLoc.ViewPos, GlSpace.Point(viewPos), ShaderUniformDataType.Vec3);
-
         // The nearest few spot and point lights light the scene.
         _lights.Clear();
         foreach (var l in registry.Lights)
             if (l.Type != LightType.Sun && l.Intensity > 0 && l.Range > 0) _lights.Add(l);
         if (_lights.Count > Shaders.MaxLights)
             _lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
+        SetFrameUniforms(_lit, _litLoc, s, sunDir, sun, viewPos);
+        SetFrameUniforms(_litInstanced, _instLoc, s, sunDir, sun, viewPos);
+    }
+
+    private void SetFrameUniforms(Shader shader, in LitLocations loc, RenderSettings s, Vector3 sunDir, Color sun, Vector3 viewPos)
+    {
+        Rl.SetShaderValue(shader, loc.ToSun, GlSpace.Point(-sunDir), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, loc.SunColor, Rgb(sun), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, loc.AmbientSky, Rgb(s.AmbientColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, loc.AmbientGround, Rgb(s.GroundAmbientColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, loc.FogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, loc.FogDensity, MathF.Max(0, s.FogDensity), ShaderUniformDataType.Float);
+        Rl.SetShaderValue(shader, loc.ViewPos, GlSpace.Point(viewPos), ShaderUniformDataType.Vec3);
         int n = Math.Min(_lights.Count, Shaders.MaxLights);
         Span<Vector4> posRange = stackalloc Vector4[Shaders.MaxLights];
         Span<Vector4> colors = stackalloc Vector4[Shaders.MaxLights];
@@ -246,30 +280,42 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
             float cos = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1, 179) * 0.5f * MathEx.Deg2Rad) : -2f;
             dirCos[i] = new Vector4(GlSpace.Point(l.Transform.Forward), cos);
         }
-        Rl.SetShaderValue(_lit, _litLoc.LightCount, n, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(shader, loc.LightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
-            Rl.SetShaderValue(_lit, _litLoc.LightPosRange, posRange[..n], ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(_lit, _litLoc.LightColor, colors[..n], ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(_lit, _litLoc.LightDirCos, dirCos[..n], ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(shader, loc.LightPosRange, posRange[..n], ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(shader, loc.LightColor, colors[..n], ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(shader, loc.LightDirCos, dirCos[..n], ShaderUniformDataType.Vec4);
         }
     }
 
-    private void DrawSky(RenderSettings s, Vector3 sunDir, Color sunColor, Quaternion rot, float fov, float aspect, int x, int y, int w, int h, int screenH)
+    /// <summary>The sky over every pixel the solid geometry left empty, at the far end of the depth range.</summary>
+    private void DrawSky()
     {
+        var (s, sunDir, sunColor, rot, fov, aspect, _) = _skyArgs;
         var vp = GlSpace.Perspective(fov, aspect, 1, 10) * GlSpace.View(Vector3.Zero, rot);
         Matrix4x4.Invert(vp, out var inv);
         Rl.SetShaderValueMatrix(_sky, _skyInvVp, inv);
-        Rl.SetShaderValue(_sky, _skyViewport, new Vector4(x, y, w, h), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_sky, _skyToSun, GlSpace.Point(-sunDir), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_sky, _skySunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_sky, _skyTop, Rgb(s.SkyTop), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_sky, _skyHorizon, Rgb(s.SkyHorizon), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_sky, _skyGround, Rgb(s.SkyGround), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_sky, _skySunCos, MathF.Cos(Math.Clamp(s.SunSize, 0.1f, 30f) * 0.5f * MathEx.Deg2Rad), ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Rl.BeginShaderMode(_sky);
-        Rl.DrawRectangle(x, screenH - y - h, w, h, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Rl.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(RenderRegistry registry, Camera cam, float fov, float near, float far)
@@ -366,8 +412,8 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         var frustum = new ViewFrustum(cam.Position, cam.Rotation, fov, aspect, near, far);
         Rlgl.ColorMask(false, false, false, false);
         foreach (var t in registry.Terrains)
-            if ((obstacles & (1 << t.Object.Layer)) != 0) DrawTerrain(t, cam, frustum);
-        foreach (var v in _visible)
+            if ((obstacles & (1 << t.Object.Layer)) != 0) DrawTerrain(t, cam, frustum, fov, cam.PixelRect.W);
+        foreach (var v in _visible.Items)
             if ((obstacles & (1 << v.Renderer.Object.Layer)) != 0) DrawMesh(world, v.Renderer.Mesh!, v.Renderer.Material, v.World);
         Rlgl.ColorMask(true, true, true, true);
 
@@ -376,7 +422,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         _seeThroughMaterial.Maps[0].Color = ToRl(fx.Color);
         Rl.SetShaderValue(_seeThrough, _stViewPos, GlSpace.Point(cam.Position), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_seeThrough, _stGlow, fx.Style == SeeThroughStyle.Glow ? 1 : 0, ShaderUniformDataType.Int);
-        foreach (var v in _visible)
+        foreach (var v in _visible.Items)
             if ((targets & (1 << v.Renderer.Object.Layer)) != 0)
             {
                 Rl.DrawMesh(GpuMesh.Of(v.Renderer.Mesh!).Mesh, _seeThroughMaterial, GlSpace.Model(v.World));
@@ -392,26 +438,14 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The renderer draws only in an open window.");
         Gl.Load();
         _lit = Rl.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _litInstanced = Rl.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        // Raylib feeds the instances' matrices to the attribute at the model-matrix slot.
+        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
         _sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _seeThrough = Rl.LoadShaderFromMemory(Shaders.LitVertex, Shaders.SeeThroughFragment);
-        _litLoc = new LitLocations
-        {
-            ToSun = Rl.GetShaderLocation(_lit, "toSun"),
-            SunColor = Rl.GetShaderLocation(_lit, "sunColor"),
-            AmbientSky = Rl.GetShaderLocation(_lit, "ambientSky"),
-            AmbientGround = Rl.GetShaderLocation(_lit, "ambientGround"),
-            FogColor = Rl.GetShaderLocation(_lit, "fogColor"),
-            FogDensity = Rl.GetShaderLocation(_lit, "fogDensity"),
-            ViewPos = Rl.GetShaderLocation(_lit, "viewPos"),
-            Emission = Rl.GetShaderLocation(_lit, "emission"),
-            Unlit = Rl.GetShaderLocation(_lit, "unlit"),
-            LightCount = Rl.GetShaderLocation(_lit, "lightCount"),
-            LightPosRange = Rl.GetShaderLocation(_lit, "lightPosRange"),
-            LightColor = Rl.GetShaderLocation(_lit, "lightColor"),
-            LightDirCos = Rl.GetShaderLocation(_lit, "lightDirCos"),
-        };
+        _seeThrough = Rl.LoadShaderFromMemory(Shaders.SeeThroughVertex, Shaders.SeeThroughFragment);
+        _litLoc = Locations(_lit);
+        _instLoc = Locations(_litInstanced);
         _skyInvVp = Rl.GetShaderLocation(_sky, "invViewProj");
-        _skyViewport = Rl.GetShaderLocation(_sky, "viewport");
         _skyToSun = Rl.GetShaderLocation(_sky, "toSun");
         _skySunColor = Rl.GetShaderLocation(_sky, "sunColor");
         _skyTop = Rl.GetShaderLocation(_sky, "skyTop");
@@ -424,6 +458,8 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit;
         _white = _material.Maps[0].Texture;
+        _instancedMaterial = Rl.LoadMaterialDefault();
+        _instancedMaterial.Shader = _litInstanced;
         _seeThroughMaterial = Rl.LoadMaterialDefault();
         _seeThroughMaterial.Shader = _seeThrough;
         _textures = new TextureCache(_white);
@@ -434,6 +470,24 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         Rl.SetTextureFilter(_soft, TextureFilter.Bilinear);
         _ready = true;
     }
+
+    private static LitLocations Locations(Shader shader) => new()
+    {
+        ToSun = Rl.GetShaderLocation(shader, "toSun"),
+        SunColor = Rl.GetShaderLocation(shader, "sunColor"),
+        AmbientSky = Rl.GetShaderLocation(shader, "ambientSky"),
+        AmbientGround = Rl.GetShaderLocation(shader, "ambientGround"),
+        FogColor = Rl.GetShaderLocation(shader, "fogColor"),
+        FogDensity = Rl.GetShaderLocation(shader, "fogDensity"),
+        ViewPos = Rl.GetShaderLocation(shader, "viewPos"),
+        Emission = Rl.GetShaderLocation(shader, "emission"),
+        Unlit = Rl.GetShaderLocation(shader, "unlit"),
+        Textured = Rl.GetShaderLocation(shader, "textured"),
+        LightCount = Rl.GetShaderLocation(shader, "lightCount"),
+        LightPosRange = Rl.GetShaderLocation(shader, "lightPosRange"),
+        LightColor = Rl.GetShaderLocation(shader, "lightColor"),
+        LightDirCos = Rl.GetShaderLocation(shader, "lightDirCos"),
+    };
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 

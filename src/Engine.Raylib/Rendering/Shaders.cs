@@ -5,6 +5,9 @@ internal static class Shaders
 {
     public const int MaxLights = 4;
 
+    // Lighting is worked out at the vertices (sun, hemisphere ambient, up to four point or spot lights, and
+    // exponential-squared fog) and blended across each triangle: the fragments, which a software rasteriser pays
+    // for most, only mix colours. On flat faces it is exact for the sun; the generated shapes are fine enough for the rest.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,53 +17,28 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Sun (Lambert), hemisphere ambient, up to four point or spot lights, emission, exponential-squared fog.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform int unlit;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
-        uniform vec3 emission;
-        uniform int unlit;
         uniform int lightCount;
         uniform vec4 lightPosRange[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDirCos[4];
-        out vec4 finalColor;
-        void main()
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void shade(vec3 p, vec3 n)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            if (unlit == 1) { fragLight = vec3(1.0); fragFog = 0.0; return; }
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, toSun), 0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 l = lightPosRange[i].xyz - fragPos;
+                vec3 l = lightPosRange[i].xyz - p;
                 float d = length(l);
                 l /= max(d, 1e-4);
                 float fall = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
@@ -69,25 +47,110 @@ internal static class Shaders
                     fall *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.05, dot(-l, lightDirCos[i].xyz));
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
             }
-            vec3 c = base.rgb * light + emission;
-            float f = length(fragPos - viewPos) * fogDensity;
-            c = mix(c, fogColor, 1.0 - exp(-f * f));
-            finalColor = vec4(c, base.a);
+            fragLight = light;
+            float f = length(p - viewPos) * fogDensity;
+            fragFog = 1.0 - exp(-f * f);
+        }
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Many copies of one mesh in one draw: each copy's model matrix comes as a vertex attribute.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform int unlit;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[4];
+        uniform vec4 lightColor[4];
+        uniform vec4 lightDirCos[4];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void shade(vec3 p, vec3 n)
+        {
+            if (unlit == 1) { fragLight = vec3(1.0); fragFog = 0.0; return; }
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, toSun), 0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = lightPosRange[i].xyz - p;
+                float d = length(l);
+                l /= max(d, 1e-4);
+                float fall = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
+                fall *= fall;
+                if (lightDirCos[i].w > -1.5)
+                    fall *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.05, dot(-l, lightDirCos[i].xyz));
+                light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
+            }
+            fragLight = light;
+            float f = length(p - viewPos) * fogDensity;
+            fragFog = 1.0 - exp(-f * f);
+        }
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            shade(world.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int textured;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (textured == 1) base *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+        }
+        """;
+
+    // A quad given in clip space at the far end of the depth range: drawn after the solid geometry, so only the
+    // pixels nothing covers pay for the sky. The view ray through each corner is interpolated across the quad.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 invViewProj;
+        out vec4 ray;
+        void main()
+        {
+            ray = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
         """;
 
-    // Drawn over a camera's viewport: each pixel's view direction picks a gradient colour and the sun's disc and glow.
+    // Gradient by the ray's height, the sun's disc and a glow around it.
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
+        in vec4 ray;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 skyTop;
@@ -97,13 +160,29 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 p = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 d = normalize(p.xyz / p.w);
-            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
-            float s = dot(d, toSun);
-            c += sunColor * (smoothstep(sunCos, mix(sunCos, 1.0, 0.3), s) + 0.25 * pow(max(s, 0.0), 64.0));
+            vec3 d = normalize(ray.xyz / ray.w);
+            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, sqrt(d.y)) : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
+            float s = max(dot(d, toSun), 0.0);
+            float g = s * s; g *= g; g *= g; g *= g; g *= g; g *= g;
+            c += sunColor * (smoothstep(sunCos, mix(sunCos, 1.0, 0.3), s) + 0.25 * g);
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string SeeThroughVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

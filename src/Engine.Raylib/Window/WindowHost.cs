@@ -1,14 +1,18 @@
 using System.Diagnostics;
+using Longshot.Engine.App;
+using Longshot.Engine.Audio;
+using Longshot.Engine.Input;
 using Longshot.Engine.Raylib.Rendering;
+using Longshot.Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Longshot.Engine.Raylib.Window;
 
 /// <summary>
-/// Opens the game's window and runs the world's frame loop in it. The desktop backends of the other subsystems
-/// join through <see cref="AddSystem"/> (before <see cref="Run"/>); the renderer is built in. Systems are added to the
-/// world in slot order: input, render, interface, audio.
+/// Opens the game's window and runs the world's frame loop in it. The world's systems are added in slot order: input,
+/// render (the built-in renderer), interface, audio; further systems join a slot through <see cref="AddSystem"/>, and
+/// the desktop backends of input, interface, audio and the application swap in through <see cref="Configure"/>.
 /// </summary>
 public static class WindowHost
 {
@@ -60,13 +64,18 @@ public static class WindowHost
             Rl.SetTargetFPS(Math.Max(0, options.TargetFps));
             world.Screen.ResolutionRequested = Resize;
             UpdateScreen(world);
+            if (world.FindSystem<UISystem>() is not null || world.FindSystem<AudioSystem>() is not null)
+                throw new InvalidOperationException("The window adds the interface and audio systems itself, after the renderer: add none before Run.");
             var renderer = new RaylibRenderer();
-            foreach (var slot in Enum.GetValues<SystemSlot>())
-            {
-                if (slot == SystemSlot.Render) world.AddSystem(renderer);
-                foreach (var (s, make) in Factories)
-                    if (s == slot) world.AddSystem(make(world));
-            }
+            // Frame order: input, drawing, the interface over it, audio. The engine's headless backends go in here;
+            // the desktop ones replace them in Configure.
+            AddFrom(world, SystemSlot.Input);
+            world.Input();
+            world.AddSystem(renderer);
+            AddFrom(world, SystemSlot.Render);
+            Presentation.Install(world);
+            AddFrom(world, SystemSlot.Interface);
+            AddFrom(world, SystemSlot.Audio);
             Configure?.Invoke(world);
             return start(world) ? Loop(world, options, renderer) : 1;
         }
@@ -77,6 +86,12 @@ public static class WindowHost
         }
     }
 
+    private static void AddFrom(GameWorld world, SystemSlot slot)
+    {
+        foreach (var (s, make) in Factories)
+            if (s == slot) world.AddSystem(make(world));
+    }
+
     private static int Loop(GameWorld world, WindowOptions options, RaylibRenderer renderer)
     {
         var clock = Stopwatch.StartNew();
@@ -84,14 +99,18 @@ public static class WindowHost
         int frames = 0;
         // The first frames build GPU copies and warm the JIT: the rate is measured after them.
         const int warmUp = 30;
-        double measuredFrom = 0;
+        double measuredFrom = 0, cpuFrom = 0;
         while (!Rl.WindowShouldClose())
         {
             UpdateScreen(world);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, 0.25);
             last = now;
-            if (frames == warmUp) measuredFrom = now;
+            if (frames == warmUp)
+            {
+                measuredFrom = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+            }
             Rl.BeginDrawing();
             world.Frame(dt);
             frames++;
@@ -105,8 +124,10 @@ public static class WindowHost
             double span = clock.Elapsed.TotalSeconds - measuredFrom;
             int counted = frames - Math.Min(frames, warmUp);
             var s = renderer.LastFrame;
+            // Processor time over all threads (the software rasteriser's too) is steadier than the rate on a busy machine.
+            double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom;
             Console.WriteLine(counted > 0 && span > 0
-                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height} ({s.Meshes} meshes, {s.TerrainBlocks} terrain blocks, {s.Particles} particles)"
+                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame ({s.Meshes} meshes, {s.TerrainBlocks} terrain blocks, {s.Particles} particles)"
                 : "Too few frames to measure the frame rate.");
         }
         return 0;

@@ -33,6 +33,16 @@ public sealed class Mesh
     public Bounds Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>A coarser copy of the same shape, drawn where the mesh covers only a few pixels; null for none.</summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>Attaches the coarse copy (while the mesh is being made) and returns this mesh.</summary>
+    public Mesh WithLowDetail(Mesh coarse)
+    {
+        LowDetail = coarse;
+        return this;
+    }
+
     /// <summary>Set by a renderer backend to keep its GPU copy; the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 }

@@ -34,7 +34,7 @@ public static class MeshBuilder
         return b.Build(name);
     }
 
-    public static Mesh Sphere(string name = "Sphere", int segments = 24, int rings = 16)
+    public static Mesh Sphere(string name = "Sphere", int segments = 16, int rings = 10)
     {
         var profile = new List<(float R, float Y, Vector2 N)>();
         for (int k = 0; k <= rings; k++)
@@ -47,7 +47,7 @@ public static class MeshBuilder
         return b.Build(name);
     }
 
-    public static Mesh Capsule(string name = "Capsule", int segments = 24, int capRings = 8)
+    public static Mesh Capsule(string name = "Capsule", int segments = 16, int capRings = 5)
     {
         var profile = new List<(float R, float Y, Vector2 N)>();
         for (int k = 0; k <= capRings; k++)
@@ -65,7 +65,7 @@ public static class MeshBuilder
         return b.Build(name);
     }
 
-    public static Mesh Cylinder(string name = "Cylinder", int segments = 24)
+    public static Mesh Cylinder(string name = "Cylinder", int segments = 16)
     {
         var b = new Builder();
         b.Lathe([(0.5f, -1f, Vector2.UnitX), (0.5f, 1f, Vector2.UnitX)], segments);
@@ -74,7 +74,7 @@ public static class MeshBuilder
         return b.Build(name);
     }
 
-    public static Mesh Cone(string name = "Cone", int segments = 24)
+    public static Mesh Cone(string name = "Cone", int segments = 16)
     {
         // Side normals lean up by the slope of the side: radius 0.5 over height 1.
         var n = Vector2.Normalize(new Vector2(1f, 0.5f));
@@ -114,42 +114,85 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// A block of a height field as a mesh in world coordinates: cells [i0, i0 + cellsX) x [j0, j0 + cellsZ), with
-    /// smooth normals and an optional colour per sample (indexed like the heights).
+    /// A block of a height field as a mesh in world coordinates: cells [i0, i0 + cellsX) x [j0, j0 + cellsZ), taking
+    /// every <paramref name="step"/>-th sample, with smooth normals of the full grid and an optional colour per sample
+    /// (indexed like the heights). A skirt (a strip hanging down from the edges, seen from both sides) hides the cracks
+    /// where a block meets one drawn with another step.
     /// </summary>
-    public static Mesh HeightFieldBlock(HeightField field, int i0, int j0, int cellsX, int cellsZ, Color[]? sampleColors = null, string name = "Terrain")
+    public static Mesh HeightFieldBlock(HeightField field, int i0, int j0, int cellsX, int cellsZ, Color[]? sampleColors = null,
+        string name = "Terrain", int step = 1, float skirt = 0)
     {
+        step = Math.Max(1, step);
         cellsX = Math.Min(cellsX, field.SamplesX - 1 - i0);
         cellsZ = Math.Min(cellsZ, field.SamplesZ - 1 - j0);
         if (cellsX <= 0 || cellsZ <= 0) throw new ArgumentOutOfRangeException(nameof(cellsX), "The block lies outside the height field.");
-        int nx = cellsX + 1, nz = cellsZ + 1;
-        var positions = new Vector3[nx * nz];
-        var normals = new Vector3[nx * nz];
-        var uvs = new Vector2[nx * nz];
-        var colors = sampleColors is null ? null : new Color[nx * nz];
+        // Sample columns and rows: every step-th one, and always the block's last one so that neighbours meet.
+        var cols = Steps(i0, cellsX, step);
+        var rows = Steps(j0, cellsZ, step);
+        int nx = cols.Count, nz = rows.Count;
+        int grid = nx * nz;
+        int edge = skirt > 0 ? 2 * (nx + nz) : 0;
+        var positions = new Vector3[grid + edge];
+        var normals = new Vector3[grid + edge];
+        var uvs = new Vector2[grid + edge];
+        var colors = sampleColors is null ? null : new Color[grid + edge];
         float cs = field.CellSize;
         for (int j = 0; j < nz; j++)
             for (int i = 0; i < nx; i++)
             {
-                int gi = i0 + i, gj = j0 + j, k = j * nx + i;
+                int gi = cols[i], gj = rows[j], k = j * nx + i;
                 positions[k] = field.Origin + new Vector3(gi * cs, field.Sample(gi, gj), gj * cs);
-                // Central differences on the grid (clamped at the edges) match the field's own normals.
+                // Central differences on the full grid (clamped at the edges) match the field's own normals.
                 float hl = field.Sample(gi - 1, gj), hr = field.Sample(gi + 1, gj), hd = field.Sample(gi, gj - 1), hu = field.Sample(gi, gj + 1);
                 normals[k] = Vector3.Normalize(new Vector3(hl - hr, 2 * cs, hd - hu));
                 uvs[k] = new Vector2(gi, gj);
                 if (colors is not null) colors[k] = sampleColors![gj * field.SamplesX + gi];
             }
-        var indices = new int[cellsX * cellsZ * 6];
-        int t = 0;
-        for (int j = 0; j < cellsZ; j++)
-            for (int i = 0; i < cellsX; i++)
+        var indices = new List<int>((nx - 1) * (nz - 1) * 6 + edge * 12);
+        for (int j = 0; j + 1 < nz; j++)
+            for (int i = 0; i + 1 < nx; i++)
             {
                 int a = j * nx + i, b = a + 1, c = a + nx + 1, d = a + nx;
                 // Split along (i, j)-(i + 1, j + 1), as HeightField.HeightAt does; clockwise seen from above.
-                indices[t++] = a; indices[t++] = c; indices[t++] = b;
-                indices[t++] = a; indices[t++] = d; indices[t++] = c;
+                indices.AddRange([a, c, b, a, d, c]);
             }
-        return new Mesh(name, positions, normals, indices, uvs, colors);
+        if (skirt > 0)
+        {
+            // Walk the rim once round; each rim vertex gets a copy hanging below it.
+            var rim = new List<int>(edge / 2);
+            for (int i = 0; i < nx; i++) rim.Add(i);
+            for (int j = 1; j < nz; j++) rim.Add(j * nx + nx - 1);
+            for (int i = nx - 2; i >= 0; i--) rim.Add((nz - 1) * nx + i);
+            for (int j = nz - 2; j >= 1; j--) rim.Add(j * nx);
+            int first = grid;
+            for (int r = 0; r < rim.Count; r++)
+            {
+                int src = rim[r], dst = first + r;
+                positions[dst] = positions[src] - new Vector3(0, skirt, 0);
+                normals[dst] = normals[src];
+                uvs[dst] = uvs[src];
+                if (colors is not null) colors[dst] = colors[src];
+            }
+            for (int r = 0; r < rim.Count; r++)
+            {
+                int a = rim[r], b = rim[(r + 1) % rim.Count], c = first + (r + 1) % rim.Count, d = first + r;
+                // Both faces: a crack may be looked into from either block.
+                indices.AddRange([a, b, c, a, c, d, a, c, b, a, d, c]);
+            }
+            Array.Resize(ref positions, grid + rim.Count);
+            Array.Resize(ref normals, grid + rim.Count);
+            Array.Resize(ref uvs, grid + rim.Count);
+            if (colors is not null) Array.Resize(ref colors, grid + rim.Count);
+        }
+        return new Mesh(name, positions, normals, [.. indices], uvs, colors);
+    }
+
+    private static List<int> Steps(int start, int cells, int step)
+    {
+        var list = new List<int>(cells / step + 2);
+        for (int k = 0; k < cells; k += step) list.Add(start + k);
+        list.Add(start + cells);
+        return list;
     }
 
     /// <summary>Collects vertices and triangles; every triangle is wound to face along its vertices' normals.</summary>

@@ -9,10 +9,11 @@ public static class MeshLibrary
     private static readonly Dictionary<string, Lazy<Mesh>> Named = new(StringComparer.Ordinal)
     {
         ["Box"] = new(() => MeshBuilder.Box()),
-        ["Sphere"] = new(() => MeshBuilder.Sphere()),
-        ["Capsule"] = new(() => MeshBuilder.Capsule()),
-        ["Cylinder"] = new(() => MeshBuilder.Cylinder()),
-        ["Cone"] = new(() => MeshBuilder.Cone()),
+        // Round shapes carry a coarse copy for when they are only a few pixels across.
+        ["Sphere"] = new(() => MeshBuilder.Sphere().WithLowDetail(MeshBuilder.Sphere("Sphere low", 8, 5))),
+        ["Capsule"] = new(() => MeshBuilder.Capsule().WithLowDetail(MeshBuilder.Capsule("Capsule low", 8, 2))),
+        ["Cylinder"] = new(() => MeshBuilder.Cylinder().WithLowDetail(MeshBuilder.Cylinder("Cylinder low", 8))),
+        ["Cone"] = new(() => MeshBuilder.Cone().WithLowDetail(MeshBuilder.Cone("Cone low", 8))),
         ["Plane"] = new(() => MeshBuilder.Plane()),
         ["Quad"] = new(() => MeshBuilder.Quad()),
     };

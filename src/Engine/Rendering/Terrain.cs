@@ -10,8 +10,8 @@ namespace Longshot.Engine.Rendering;
 /// </summary>
 public sealed class Terrain : Component, ISwitchOn, ISwitchOff
 {
-    /// <summary>Cells per side of one drawing block (a mesh of at most 65 x 65 vertices).</summary>
-    public const int BlockCells = 64;
+    /// <summary>Cells per side of one drawing block.</summary>
+    public const int BlockCells = 32;
 
     public float Size = 2000f;
     public float CellSize = 8f;
@@ -42,7 +42,7 @@ public sealed class Terrain : Component, ISwitchOn, ISwitchOff
 
     private HeightField? _field;
     private Color[]? _colors;
-    private List<Mesh>? _blocks;
+    private List<TerrainBlock>? _blocks;
 
     public HeightField HeightField => _field ??= Build();
 
@@ -67,17 +67,17 @@ public sealed class Terrain : Component, ISwitchOn, ISwitchOff
         }
     }
 
-    /// <summary>The ground as meshes of <see cref="BlockCells"/> cells a side, in world coordinates; made once.</summary>
-    public IReadOnlyList<Mesh> Blocks
+    /// <summary>The ground in squares of <see cref="BlockCells"/> cells a side for drawing; made once.</summary>
+    public IReadOnlyList<TerrainBlock> Blocks
     {
         get
         {
             if (_blocks is not null) return _blocks;
             var f = HeightField;
-            var list = new List<Mesh>();
+            var list = new List<TerrainBlock>();
             for (int j = 0; j < f.SamplesZ - 1; j += BlockCells)
                 for (int i = 0; i < f.SamplesX - 1; i += BlockCells)
-                    list.Add(MeshBuilder.HeightFieldBlock(f, i, j, BlockCells, BlockCells, _colors, $"Terrain {i},{j}"));
+                    list.Add(new TerrainBlock(f, _colors!, i, j, BlockCells));
             return _blocks = list;
         }
     }

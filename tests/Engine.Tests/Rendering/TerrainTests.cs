@@ -44,19 +44,45 @@ public class TerrainTests
             Assert.Equal(12f, t.HeightAt(x, z), 4);
     }
 
-    [Fact]
-    public void Blocks_cover_the_field_within_the_vertex_limit_of_a_drawable_mesh()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Blocks_at_every_level_cover_the_field_and_lie_on_its_surface(int level)
     {
         var host = new HeadlessHost();
         var t = Make(host, 1, Vector3.Zero);
-        int cells = 0;
-        foreach (var m in t.Blocks)
+        var f = t.HeightField;
+        float area = 0;
+        foreach (var block in t.Blocks)
         {
+            var m = block.Mesh(level);
             Assert.True(m.Positions.Length <= 65535);
             Assert.NotNull(m.Colors);
-            cells += m.TriangleCount / 2;
+            for (int k = 0; k < m.Indices.Length; k += 3)
+            {
+                var (a, b, c) = (m.Positions[m.Indices[k]], m.Positions[m.Indices[k + 1]], m.Positions[m.Indices[k + 2]]);
+                var n = Vector3.Cross(b - a, c - a);
+                if (n.Y <= 1e-4f) continue; // the skirts hang straight down
+                area += n.Y / 2;
+                // Every vertex of the top is a sample of the field; the skirt's lie below the rim.
+                Assert.Equal(f.HeightAt(a.X, a.Z), a.Y, 3);
+                Assert.True(block.Bounds.Contains(a));
+            }
         }
-        Assert.Equal(100 * 100, cells);
+        Assert.Equal(f.SizeX * f.SizeZ, area, 0);
+    }
+
+    [Fact]
+    public void Far_or_wide_views_take_coarser_levels_than_near_or_narrow_ones()
+    {
+        var host = new HeadlessHost();
+        var block = Make(host, 1, Vector3.Zero).Blocks[0];
+        // 720 px high: a 60 degree view has about 624 px per metre at 1 m, a 4 degree scope about 10,300.
+        Assert.Equal(0, block.LevelFor(50, 624));
+        Assert.True(block.LevelFor(1500, 624) > block.LevelFor(300, 624));
+        Assert.Equal(TerrainBlock.Levels - 1, block.LevelFor(8000, 624));
+        Assert.Equal(0, block.LevelFor(1500, 10300));
     }
 
     [Fact]
