@@ -81,3 +81,48 @@ public class WaypointPatrolTests
         Assert.Equal(at, patrol.Transform.Position);
     }
 }
+
+public class WaypointPatrolOnGridTests
+{
+    private sealed class Ground : Longshot.Engine.Navigation.INavGeometrySource
+    {
+        public void Collect(GameWorld world, Longshot.Engine.Navigation.NavGeometry into)
+        {
+            into.Obstacles.Add(new Longshot.Engine.Geometry.Bounds(new Vector3(-20, -1, -20), new Vector3(20, 0, 20)));
+            // A wall straight across the way between the two waypoints.
+            into.Obstacles.Add(new Longshot.Engine.Geometry.Bounds(new Vector3(-4, 0, 4.5f), new Vector3(4, 3, 5.5f)));
+        }
+    }
+
+    [Fact]
+    public void With_an_agent_the_walker_goes_round_obstacles_between_waypoints()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        Longshot.Engine.Navigation.NavigationWorld.Navigation(host.World).Sources.Add(new Ground());
+        var a = host.World.CreateObject("A");
+        var b = host.World.CreateObject("B");
+        b.Transform.Position = new Vector3(0, 0, 10);
+        var walker = host.World.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(0, 0, 0.1f);
+        var agent = walker.AddComponent<Longshot.Engine.Navigation.NavAgent>();
+        var patrol = walker.AddComponent<WaypointPatrol>();
+        patrol.Waypoints = [a.Transform, b.Transform];
+        patrol.WaitTime = 0;
+        var reached = new List<int>();
+        patrol.WaypointReached += reached.Add;
+        bool throughWall = false;
+        host.BeforeFrame += _ =>
+        {
+            var p = walker.Transform.Position;
+            throughWall |= MathF.Abs(p.X) < 4 && p.Z > 4.5f && p.Z < 5.5f;
+        };
+        host.StepSeconds(30);
+        Assert.Equal([0, 1, 0, 1], reached.Take(4));
+        Assert.False(throughWall);
+        Assert.Equal(patrol.Speed, agent.Speed);
+        patrol.StopPatrol();
+        host.StepSeconds(1);
+        Assert.False(agent.HasPath);
+        Assert.True(agent.Velocity.Length() < 0.01f);
+    }
+}
