@@ -10,5 +10,6 @@ public static class EngineSetup
     {
         // Subsystems add their registration here, one line each.
         App.Presentation.Install(world);
+        Animation.AnimationAssets.Register(world);
     }
 }
