@@ -67,15 +67,15 @@ public static class WindowHost
             if (world.FindSystem<UISystem>() is not null || world.FindSystem<AudioSystem>() is not null)
                 throw new InvalidOperationException("The window adds the interface and audio systems itself, after the renderer: add none before Run.");
             var renderer = new RaylibRenderer();
-            // Frame order: input, drawing, the interface over it, audio. The engine's headless backends go in here;
-            // the desktop ones replace them in Configure.
+            // Frame order: input, drawing, the interface over it, audio. Each slot's desktop systems go in first;
+            // whatever is still missing gets the engine's headless one, in the same order.
             AddFrom(world, SystemSlot.Input);
             world.Input();
             world.AddSystem(renderer);
             AddFrom(world, SystemSlot.Render);
-            Presentation.Install(world);
             AddFrom(world, SystemSlot.Interface);
             AddFrom(world, SystemSlot.Audio);
+            Presentation.Install(world);
             Configure?.Invoke(world);
             return start(world) ? Loop(world, options, renderer) : 1;
         }
