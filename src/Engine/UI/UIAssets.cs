@@ -12,7 +12,9 @@ public static class UIAssets
     {
         ["White"] = () => Texture.Solid("White", 4, 4, Color.White),
         ["Crosshair"] = Crosshair,
-        ["ScopeReticle"] = ScopeReticle,
+        ["ScopeReticle"] = () => ScopeReticle("ScopeReticle", 512, 512 / 2f - 2),
+        // Drawn as a square 1.8 screen heights wide (the rifle's scope overlay): the lens just fits the screen height.
+        ["ScopeMask"] = () => ScopeReticle("ScopeMask", 1024, 1024 / 2f / 1.8f),
         ["JoystickBase"] = () => Disc("JoystickBase", 128, new Color(1, 1, 1, 0.22f), new Color(1, 1, 1, 0.55f)),
         ["JoystickKnob"] = () => Disc("JoystickKnob", 96, new Color(1, 1, 1, 0.7f), new Color(1, 1, 1, 0.9f)),
         ["Loading"] = Loading,
@@ -52,12 +54,11 @@ public static class UIAssets
         return t;
     }
 
-    private static Texture ScopeReticle()
+    private static Texture ScopeReticle(string name, int n, float r)
     {
         // Black outside the lens circle, thin cross hairs with thicker outer posts and mil dots inside.
-        const int n = 512;
-        var t = new Texture("ScopeReticle", n, n);
-        float c = (n - 1) / 2f, r = n / 2f - 2;
+        var t = new Texture(name, n, n);
+        float c = (n - 1) / 2f;
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
