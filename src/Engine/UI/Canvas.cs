@@ -25,6 +25,10 @@ public sealed class Canvas : Component, ISwitchOn, ISwitchOff
     public float ScaleFactor = 1f;
     public int SortOrder;
 
+    /// <summary>Drawn after the immediate-mode interface instead of before it: controls that must stay usable over a
+    /// full-screen overlay (the scope) go here.</summary>
+    public bool DrawOverInterface;
+
     /// <summary>Pixels per canvas unit in a window of this size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

@@ -72,17 +72,16 @@ public sealed class UISystem : IWorldSystem
         DrawList.Clear();
         _context.ScreenHeight = world.Screen.Height;
         _context.Measurer = Renderer.Measurer;
-        foreach (var canvas in OrderedCanvases())
-        {
-            float scale = canvas.ScaleFor(world.Screen.Width, world.Screen.Height);
-            DrawTree(canvas.Object, new Rect(0, 0, world.Screen.Width, world.Screen.Height), scale, isCanvas: true);
-        }
+        var canvases = OrderedCanvases();
+        DrawCanvases(world, canvases, overInterface: false);
 
         Gui.List = DrawList;
         Gui.Context = _context;
         Gui.Color = Color.White;
         world.RunInterfacePass();
         Gui.List = null;
+
+        DrawCanvases(world, canvases, overInterface: true);
 
         Renderer.Render(DrawList, world.Screen.Width, world.Screen.Height);
     }
@@ -92,6 +91,16 @@ public sealed class UISystem : IWorldSystem
         _presses.Clear();
         _canvases.RemoveAll(c => c == null);
         Hovered = null;
+    }
+
+    private void DrawCanvases(GameWorld world, List<Canvas> canvases, bool overInterface)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.DrawOverInterface != overInterface) continue;
+            float scale = canvas.ScaleFor(world.Screen.Width, world.Screen.Height);
+            DrawTree(canvas.Object, new Rect(0, 0, world.Screen.Width, world.Screen.Height), scale, isCanvas: true);
+        }
     }
 
     private List<Canvas> OrderedCanvases()
@@ -130,7 +139,8 @@ public sealed class UISystem : IWorldSystem
     public Graphic? Raycast(Vector2 point)
     {
         _targets.Clear();
-        foreach (var canvas in OrderedCanvases())
+        // Canvases drawn over the immediate-mode interface are the topmost.
+        foreach (var canvas in OrderedCanvases().OrderBy(c => c.DrawOverInterface))
         {
             float scale = canvas.ScaleFor(_world.Screen.Width, _world.Screen.Height);
             Collect(canvas.Object, new Rect(0, 0, _world.Screen.Width, _world.Screen.Height), scale, isCanvas: true);
