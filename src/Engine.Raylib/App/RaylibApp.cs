@@ -41,6 +41,7 @@ public static class RaylibPresentation
         WindowHost.AddSystem(SystemSlot.Input, world =>
         {
             Presentation.RegisterAssets(world);
+            _ = SoundBank.Preload(world);
             world.SetService(new Application(world, new RaylibAppBackend(world.Log)));
             var model = new InputModel(new RaylibInput());
             world.SetService(model);

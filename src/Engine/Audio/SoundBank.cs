@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Longshot.Engine.Audio;
 
 /// <summary>
@@ -39,15 +41,27 @@ public static class SoundBank
     /// <summary>Registers the clips as named assets of the world, each made on first use and then shared.</summary>
     public static void Register(GameWorld world)
     {
-        var made = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        world.Assets.Register<AudioClip>(name =>
-        {
-            lock (made)
-            {
-                if (made.TryGetValue(name, out var c)) return c;
-                return Makers.TryGetValue(name, out var make) ? made[name] = make() : null;
-            }
-        });
+        var clips = new ConcurrentDictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
+        foreach (var (name, make) in Makers) clips[name] = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        world.SetService(new Cache(clips));
+        world.Assets.Register<AudioClip>(name => clips.TryGetValue(name, out var c) ? c.Value : null);
+    }
+
+    /// <summary>
+    /// Makes every clip on worker threads now, so that a scene that asks for music does not wait for it (the music
+    /// loops take a moment each). A clip asked for meanwhile is made once, by whoever gets there first.
+    /// </summary>
+    public static Task Preload(GameWorld world)
+    {
+        if (world.GetService<Cache>() is not { } cache) return Task.CompletedTask;
+        // Longest first, so the loops do not queue up behind the short effects.
+        var order = cache.Clips.Keys.OrderByDescending(n => n.EndsWith("Music", StringComparison.Ordinal)).ToArray();
+        return Task.Run(() => System.Threading.Tasks.Parallel.ForEach(order, n => _ = cache.Clips[n].Value));
+    }
+
+    private sealed class Cache(ConcurrentDictionary<string, Lazy<AudioClip>> clips)
+    {
+        public ConcurrentDictionary<string, Lazy<AudioClip>> Clips { get; } = clips;
     }
 
     public static AudioClip Make(string name) =>

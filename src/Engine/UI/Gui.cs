@@ -100,8 +100,23 @@ public sealed class Gui
         float px = style.FontSize > 0 ? style.FontSize : _skin.DefaultFontSize;
         var inner = new Rect(r.X + style.Padding, r.Y + style.Padding, MathF.Max(0, r.Width - 2 * style.Padding), MathF.Max(0, r.Height - 2 * style.Padding));
         var color = style.TextColor * Color;
-        var spans = RichText.Parse(text, color);
-        var runs = TextLayout.Layout(spans, inner, px, style.Alignment, style.WordWrap, Context.Measurer);
-        List.AddText(inner, string.Concat(spans.Select(s => s.Text)), px, runs);
+        // The same text in the same place is laid out once, however many passes draw it.
+        var key = new LayoutKey(text, inner, px, color, style.Alignment, style.WordWrap);
+        if (!_layouts.TryGetValue(key, out var laid))
+        {
+            if (_layouts.Count >= MaxLayouts) _layouts.Clear();
+            var spans = RichText.Parse(text, color);
+            laid = (string.Concat(spans.Select(s => s.Text)), TextLayout.Layout(spans, inner, px, style.Alignment, style.WordWrap, Context.Measurer));
+            _layouts[key] = laid;
+        }
+        List.AddText(inner, laid.Plain, px, laid.Runs);
     }
+
+    private readonly record struct LayoutKey(string Text, Rect Area, float Size, Color Color, TextAlignment Alignment, bool Wrap);
+
+    private const int MaxLayouts = 128;
+    private readonly Dictionary<LayoutKey, (string Plain, List<TextRun> Runs)> _layouts = [];
+
+    /// <summary>Forgets laid-out texts (the measurer changed).</summary>
+    internal void ForgetLayouts() => _layouts.Clear();
 }

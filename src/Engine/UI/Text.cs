@@ -21,6 +21,7 @@ public sealed class Text : Graphic
     private Color _laidColor;
     private TextAlignment _laidAlignment;
     private bool _laidWrap;
+    private ITextMeasurer? _laidMeasurer;
     private List<TextRun> _runs = [];
     private string _plain = "";
 
@@ -32,7 +33,8 @@ public sealed class Text : Graphic
         float px = MathF.Max(1, MathF.Round(FontSize * scale));
         var area = context.ToDrawSpace(screenRect);
         var color = DrawColor;
-        if (!ReferenceEquals(_laidText, Content) || _laidRect != area || _laidSize != px || _laidColor != color || _laidAlignment != Alignment || _laidWrap != Wrap)
+        if (!ReferenceEquals(_laidText, Content) || _laidRect != area || _laidSize != px || _laidColor != color || _laidAlignment != Alignment || _laidWrap != Wrap
+            || !ReferenceEquals(_laidMeasurer, context.Measurer))
         {
             var spans = Markup ? RichText.Parse(Content, color) : [new TextSpan(Content, color)];
             _runs = TextLayout.Layout(spans, area, px, Alignment, Wrap, context.Measurer);
@@ -43,6 +45,7 @@ public sealed class Text : Graphic
             _laidColor = color;
             _laidAlignment = Alignment;
             _laidWrap = Wrap;
+            _laidMeasurer = context.Measurer;
         }
         list.AddText(area, _plain, px, _runs, Object);
     }

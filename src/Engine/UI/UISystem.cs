@@ -12,6 +12,7 @@ namespace Longshot.Engine.UI;
 public sealed class UISystem : IWorldSystem
 {
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _ordered = [];
     private readonly Dictionary<int, Press> _presses = [];
     private readonly List<(Graphic Graphic, Rect Rect)> _targets = [];
     private readonly UIDrawContext _context;
@@ -71,7 +72,11 @@ public sealed class UISystem : IWorldSystem
     {
         DrawList.Clear();
         _context.ScreenHeight = world.Screen.Height;
-        _context.Measurer = Renderer.Measurer;
+        if (!ReferenceEquals(_context.Measurer, Renderer.Measurer))
+        {
+            _context.Measurer = Renderer.Measurer;
+            Gui.ForgetLayouts();
+        }
         var canvases = OrderedCanvases();
         DrawCanvases(world, canvases, overInterface: false);
 
@@ -105,12 +110,23 @@ public sealed class UISystem : IWorldSystem
 
     private List<Canvas> OrderedCanvases()
     {
-        _canvases.RemoveAll(c => c == null);
-        var list = new List<Canvas>(_canvases.Count);
+        _canvases.RemoveAll(static c => c == null);
+        _ordered.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && c.Object.GetComponentInParent<Canvas>() == c) list.Add(c);
-        // Stable: equal sort orders keep the order the canvases came in.
-        return [.. list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c)];
+            if (c.IsActiveAndEnabled && c.Object.GetComponentInParent<Canvas>() == c) _ordered.Add(c);
+        // Insertion sort: stable, so equal sort orders keep the order the canvases came in; the list is short.
+        for (int i = 1; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            int j = i - 1;
+            while (j >= 0 && _ordered[j].SortOrder > c.SortOrder)
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+            _ordered[j + 1] = c;
+        }
+        return _ordered;
     }
 
     private void DrawTree(SceneObject o, Rect parentRect, float scale, bool isCanvas)
@@ -140,11 +156,14 @@ public sealed class UISystem : IWorldSystem
     {
         _targets.Clear();
         // Canvases drawn over the immediate-mode interface are the topmost.
-        foreach (var canvas in OrderedCanvases().OrderBy(c => c.DrawOverInterface))
-        {
-            float scale = canvas.ScaleFor(_world.Screen.Width, _world.Screen.Height);
-            Collect(canvas.Object, new Rect(0, 0, _world.Screen.Width, _world.Screen.Height), scale, isCanvas: true);
-        }
+        var canvases = OrderedCanvases();
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var canvas in canvases)
+            {
+                if (canvas.DrawOverInterface != (pass == 1)) continue;
+                float scale = canvas.ScaleFor(_world.Screen.Width, _world.Screen.Height);
+                Collect(canvas.Object, new Rect(0, 0, _world.Screen.Width, _world.Screen.Height), scale, isCanvas: true);
+            }
         for (int i = _targets.Count - 1; i >= 0; i--)
             if (_targets[i].Rect.Contains(point)) return _targets[i].Graphic;
         return null;
@@ -154,10 +173,12 @@ public sealed class UISystem : IWorldSystem
     {
         if (!o.ActiveSelf) return;
         var rect = !isCanvas && o.GetComponent<UIRect>() is { } ui ? ui.Place(parentRect, scale) : parentRect;
-        foreach (var c in o.Components)
-            if (c is Graphic g && g.IsAlive && g.Enabled && g.RaycastTarget) _targets.Add((g, rect));
-        foreach (var child in o.Transform.Children)
-            if (child.Object.GetComponent<Canvas>() is null) Collect(child.Object, rect, scale, isCanvas: false);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsAlive && g.Enabled && g.RaycastTarget) _targets.Add((g, rect));
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Object.GetComponent<Canvas>() is null) Collect(children[i].Object, rect, scale, isCanvas: false);
     }
 
     private void Deliver(Touch t)

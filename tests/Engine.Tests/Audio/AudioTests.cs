@@ -161,6 +161,15 @@ public class AudioTests
     }
 
     [Fact]
+    public async Task Preloading_makes_the_same_clips_the_scenes_get()
+    {
+        var early = _host.World.Assets.Get<AudioClip>("Shot");
+        await SoundBank.Preload(_host.World);
+        Assert.Same(early, _host.World.Assets.Get<AudioClip>("Shot"));
+        Assert.All(SoundBank.Names, n => Assert.NotNull(_host.World.Assets.Get<AudioClip>(n)));
+    }
+
+    [Fact]
     public void Clips_are_assets_by_name_made_once()
     {
         var a = _host.World.Assets.Get<AudioClip>("Button");
