@@ -201,7 +201,7 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             float facing = abs(dot(n, normalize(viewPos - fragPos)));
             float rim = pow(1.0 - facing, 2.0);
-            finalColor = vec4(colDiffuse.rgb * (0.6 + 0.8 * rim), colDiffuse.a * (0.35 + 0.65 * rim));
+            finalColor = vec4(min(colDiffuse.rgb * (0.85 + 0.6 * rim), vec3(1.0)), colDiffuse.a * (0.6 + 0.4 * rim));
         }
         """;
 }

@@ -48,4 +48,18 @@ public class ScreenshotTests
         int near = png.Count(240, 260, 400, 440, c => c.R > 140 && c.G < 110 && c.B < 90);
         Assert.True(near > 1500, $"only {near} soldier-red pixels at 100 m");
     }
+
+    [DisplayFact]
+    public void The_x_ray_view_shows_the_soldier_behind_the_wall_and_not_over_the_one_in_the_open()
+    {
+        var png = Shoot("test-xray");
+        // Over the wall (grey), the hidden soldier's outline shows in the x-ray's orange.
+        bool Orange(Raylib_cs.Color c) => c.R > c.B + 50 && c.R > c.G + 25;
+        int revealed = png.Count(505, 355, 545, 425, Orange);
+        Assert.True(revealed > 150, $"only {revealed} x-ray pixels over the wall");
+        Assert.Equal(0, png.Count(320, 280, 480, 430, Orange));
+        // The soldier in the open is drawn lit as usual (his own red, with dark helmet and rifle), not washed in orange.
+        int helmet = png.Count(850, 355, 890, 372, c => PngPixels.Brightness(c) < 60);
+        Assert.True(helmet > 10, $"only {helmet} dark helmet pixels on the soldier in the open");
+    }
 }
