@@ -104,6 +104,9 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         var (sunDir, sunColor, sunIntensity) = RenderSettings.Sun(world);
         var pos = cam.Position;
         var rot = cam.Rotation;
+        // A vibration shakes the view for a moment: the desktop has no motor to buzz.
+        if (world.GetService<Longshot.Engine.App.Application>() is { IsShaking: true } app)
+            rot *= MathEx.FromEuler(app.ViewShake.Y, app.ViewShake.X, 0);
         float fov = Math.Clamp(cam.FieldOfView, 0.01f, 179f);
         float aspect = (float)w / h;
         float near = MathF.Max(cam.NearClip, 1e-3f), far = MathF.Max(cam.FarClip, near * 1.01f);

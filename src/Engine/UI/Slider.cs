@@ -24,6 +24,9 @@ public sealed class Slider : Graphic, IPointerDown, IPointerDrag, IPointerUp
     public bool Interactable = true;
     public Color FillColor = new(0.2f, 0.62f, 0.95f);
     public Color HandleColor = Color.White;
+
+    /// <summary>The handle's picture; none uses the built-in disc ("SliderHandle").</summary>
+    public Texture? HandleTexture;
     public StateColors Colors = new();
     public List<BoundCall> OnValueChanged = [];
 
@@ -119,10 +122,12 @@ public sealed class Slider : Graphic, IPointerDown, IPointerDrag, IPointerUp
             fill = Direction == SliderDirection.BottomToTop ? track with { Height = h } : track with { Y = track.YMax - h, Height = h };
             handleAt = new Vector2(r.Center.X, Direction == SliderDirection.BottomToTop ? r.Y + h : r.YMax - h);
         }
-        float side = horizontal ? r.Height : r.Width;
-        var handle = new Rect(handleAt.X - side / 2, handleAt.Y - side / 2, side, side);
+        float side = (horizontal ? r.Height : r.Width) * 0.9f;
+        var handle = context.ToDrawSpace(new Rect(handleAt.X - side / 2, handleAt.Y - side / 2, side, side));
         list.AddRect(context.ToDrawSpace(track), DrawColor, Object);
         list.AddRect(context.ToDrawSpace(fill), FillColor * Tint, Object);
-        list.AddRect(context.ToDrawSpace(handle), HandleColor * Tint, Object);
+        var picture = HandleTexture ?? Object.World?.Assets.Get<Texture>("SliderHandle");
+        if (picture is not null) list.AddTexture(handle, picture, HandleColor * Tint, source: Object);
+        else list.AddRect(handle, HandleColor * Tint, Object);
     }
 }

@@ -18,6 +18,7 @@ public static class UIAssets
         ["JoystickBase"] = () => Disc("JoystickBase", 128, new Color(1, 1, 1, 0.22f), new Color(1, 1, 1, 0.55f)),
         ["JoystickKnob"] = () => Disc("JoystickKnob", 96, new Color(1, 1, 1, 0.7f), new Color(1, 1, 1, 0.9f)),
         ["Loading"] = Loading,
+        ["SliderHandle"] = () => Disc("SliderHandle", 64, Color.White, new Color(0.82f, 0.85f, 0.9f)),
     };
 
     public static IEnumerable<string> TextureNames => Painters.Keys;
