@@ -57,7 +57,7 @@ public static class Program
             ReportFrameRate = options.Fps,
             TargetFps = options.Fps ? 0 : 60,
         };
-        RaylibPresentation.Register();
+        RaylibPresentation.Register(gameSetsFrameRate: !options.Fps);
         return WindowHost.Run(world, window, w =>
         {
             try

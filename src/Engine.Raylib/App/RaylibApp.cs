@@ -10,8 +10,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Longshot.Engine.Raylib.App;
 
-/// <summary>The application's window-side needs: frame pacing and the monitor's refresh rate.</summary>
-public sealed class RaylibAppBackend(Log log) : DesktopAppBackend(log)
+/// <summary>
+/// The application's window-side needs: frame pacing and the monitor's refresh rate. While the host measures the
+/// frame rate it keeps the pace itself and the game's requests are noted but not applied.
+/// </summary>
+public sealed class RaylibAppBackend(Log log, bool applyFrameRate = true) : DesktopAppBackend(log)
 {
     public override int RefreshRate
     {
@@ -22,7 +25,10 @@ public sealed class RaylibAppBackend(Log log) : DesktopAppBackend(log)
         }
     }
 
-    public override void SetTargetFrameRate(int framesPerSecond) => Rl.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : 0);
+    public override void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (applyFrameRate) Rl.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : 0);
+    }
 }
 
 /// <summary>
@@ -33,8 +39,11 @@ public static class RaylibPresentation
 {
     private static bool _registered;
 
-    /// <summary>Call once before <see cref="WindowHost.Run"/>.</summary>
-    public static void Register(string? fontPath = FontCache.DefaultPath)
+    /// <summary>
+    /// Call once before <see cref="WindowHost.Run"/>. <paramref name="gameSetsFrameRate"/> false leaves the frame pace
+    /// to the host (frame-rate measurements).
+    /// </summary>
+    public static void Register(bool gameSetsFrameRate = true, string? fontPath = FontCache.DefaultPath)
     {
         if (_registered) return;
         _registered = true;
@@ -42,7 +51,7 @@ public static class RaylibPresentation
         {
             Presentation.RegisterAssets(world);
             _ = SoundBank.Preload(world);
-            world.SetService(new Application(world, new RaylibAppBackend(world.Log)));
+            world.SetService(new Application(world, new RaylibAppBackend(world.Log, gameSetsFrameRate)));
             var model = new InputModel(new RaylibInput());
             world.SetService(model);
             return new InputSystem(model);
