@@ -20,6 +20,10 @@ public sealed class Rigidbody : Component, ISwitchOn, ISwitchOff
     public bool IsKinematic;
     /// <summary>The body moves but never turns.</summary>
     public bool FreezeRotation;
+
+    /// <summary>Torques never spin the body faster than this, in radians a second: a light body given a large
+    /// torque (a spent case) would otherwise spin without bound.</summary>
+    public float MaxAngularVelocity = 7f;
     /// <summary>Continuous collision detection, for fast small bodies.</summary>
     public bool Continuous;
 
@@ -125,6 +129,9 @@ public sealed class Rigidbody : Component, ISwitchOn, ISwitchOff
                 b.AngularVelocity += torque.ToJ();
                 break;
         }
+        var spin = b.AngularVelocity.ToV();
+        if (MaxAngularVelocity > 0 && spin.LengthSquared() > MaxAngularVelocity * MaxAngularVelocity)
+            b.AngularVelocity = (Vector3.Normalize(spin) * MaxAngularVelocity).ToJ();
         Wake(b);
     }
 
