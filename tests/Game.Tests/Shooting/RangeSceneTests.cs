@@ -58,7 +58,7 @@ public class RangeSceneTests
     }
 
     [Fact]
-    public void With_the_mouse_free_the_on_screen_controls_fire_scope_zoom_hold_breath_and_look()
+    public void With_the_mouse_free_the_on_screen_controls_fire_scope_zoom_hold_breath_look_and_move()
     {
         _host.Step(30);
         Tap(Key.Tab);
@@ -100,6 +100,16 @@ public class RangeSceneTests
         _host.Step();
         var pad = Control("TouchPad").GetComponent<FixedTouchField>()!;
         Assert.True(Look.TargetRotationX > yaw + 0.1f, $"the touch pad did not turn the view ({yaw} -> {Look.TargetRotationX}); pressed {pad.Pressed} over {World.UI().Hovered?.Name}");
+
+        var stick = UIRect.ScreenRectOf(Control("MoveStick")).Center;
+        Script.MoveMouseTo(stick);
+        Script.Press(MouseButton.Left);
+        _host.Step();
+        Script.MoveMouseTo(stick + new Vector2(0, 60));
+        _host.Step(3);
+        Assert.True(Look.motor!.inputMoveDirection.Z > 0.5f, $"the stick did not move the player ({Look.motor.inputMoveDirection})");
+        Script.Release(MouseButton.Left);
+        _host.Step();
 
         Assert.True(_host.StepUntil(() => rifle.ActionState == GunState.Ready && rifle.AmmoIn == 1, 200));
         Click("ReloadButton");
