@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Engine.Settings;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Window;
@@ -48,6 +49,15 @@ public static class Program
             return 1;
         }
         var world = new GameWorld { Content = content };
+        world.Log.OpenFile(Log.DefaultFilePath());
+        // Progress lives in the user's config folder; every value written is kept at a normal exit.
+        var settings = new SettingsStore(SettingsStore.DefaultFolder(), world.Log.Write);
+        world.SetService(settings);
+        WindowHost.Closing += _ =>
+        {
+            settings.SaveIfDirty();
+            world.Log.Close();
+        };
         // Scenes name animation controllers and clips; they come from content/animation.
         AnimationAssets.Register(world);
         var window = new WindowOptions
