@@ -157,4 +157,30 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(["Ping"], copy.GetComponent<Receiver>()!.Calls);
         Assert.Empty(host.World.Templates.Get("Pad").GetComponent<Receiver>()!.Calls);
     }
+
+    [Theory]
+    [InlineData("BaseReceiver", "Set", "Hard", "Set Hard")]
+    [InlineData(null, "Flag", "true", "Flag True")]
+    public void Bindings_made_in_code_convert_arguments_and_match_a_base_type(string? component, string operation, string argument, string call)
+    {
+        var host = new HeadlessHost();
+        var target = host.World.CreateObject("Target");
+        var receiver = target.AddComponent<DerivedReceiver>();
+        var binding = new BoundCall(target, operation, argument, component);
+        Assert.Null(binding.CheckData());
+        Assert.True(binding.Invoke());
+        Assert.Equal([call], receiver.Calls);
+    }
+
+    [Fact]
+    public void A_binding_whose_target_is_gone_does_nothing()
+    {
+        var host = new HeadlessHost();
+        var target = host.World.CreateObject("Target");
+        target.AddComponent<Receiver>();
+        var binding = new BoundCall(target, "Ping");
+        host.World.Destroy(target);
+        host.Step();
+        Assert.False(binding.Invoke());
+    }
 }

@@ -52,3 +52,15 @@ public sealed class Receiver : Component
     public void MusicVolume(float value) => Calls.Add($"MusicVolume {value}");
     public void Zoom(float v) => Calls.Add($"Zoom {v}");
 }
+
+public enum Difficulty { Easy, Hard }
+
+/// <summary>A base with an operation, and a derived component, for bindings that name the base type.</summary>
+public class BaseReceiver : Component
+{
+    public List<string> Calls = [];
+    public void Set(Difficulty d) => Calls.Add($"Set {d}");
+    public void Flag(bool on) => Calls.Add($"Flag {on}");
+}
+
+public sealed class DerivedReceiver : BaseReceiver;
