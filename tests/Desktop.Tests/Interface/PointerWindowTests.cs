@@ -3,6 +3,11 @@ using Longshot.Tests.Desktop.Window;
 
 namespace Longshot.Tests.Desktop.Interface;
 
+/// <summary>The mouse is shared by every window on the display: this test runs alone, with no other game window open.</summary>
+[CollectionDefinition(nameof(PointerWindowTests), DisableParallelization = true)]
+public sealed class PointerWindowCollection;
+
+[Collection(nameof(PointerWindowTests))]
 public class PointerWindowTests
 {
     /// <summary>Runs xdotool with an argument list; its output.</summary>
