@@ -81,26 +81,35 @@ internal sealed class LevelWorld
             }
     }
 
-    /// <summary>Rays along a bullet's predicted curve: 2,000 stretches of about a metre, each cast unbounded.</summary>
-    public (Vector3 Origin, Vector3 Direction)[] CurveRays(int count = 2000)
+    /// <summary>
+    /// Rays along a bullet's predicted curve: 2,000 stretches of about a metre, each cast unbounded. From the ground
+    /// the muzzle is 1.8 m up and the path skims the terrain; from a vantage point it is 30 m up and aimed at a
+    /// point on the ground 300 to 1,500 m away.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction)[] CurveRays(bool vantage = false, int count = 2000)
     {
         var rays = new (Vector3, Vector3)[count];
         var random = new Random(5);
-        int perShot = 2000;
-        for (int s = 0; s * perShot < count; s++)
+        float x = 300 + random.NextSingle() * 200, z = 300 + random.NextSingle() * 200;
+        var p = new Vector3(x, Field.HeightAt(x, z) + (vantage ? 30f : 1.8f), z);
+        var g = new Vector3(0, -9.81f, 0);
+        Vector3 v;
+        if (vantage)
         {
-            float x = 200 + random.NextSingle() * 300, z = 200 + random.NextSingle() * 300;
-            var p = new Vector3(x, Field.HeightAt(x, z) + 1.8f, z);
-            var v = Vector3.Normalize(new Vector3(1 + random.NextSingle(), 0.01f, 1 + random.NextSingle())) * 790f;
-            var g = new Vector3(0, -9.81f, 0);
-            float dt = 1f / 790f;
-            for (int i = 0; i < perShot && s * perShot + i < count; i++)
-            {
-                var q = p + v * dt + g * (dt * dt / 2);
-                rays[s * perShot + i] = (p, Vector3.Normalize(q - p));
-                v += g * dt;
-                p = q;
-            }
+            float range = 300 + random.NextSingle() * 1200, angle = random.NextSingle() * MathF.PI / 2;
+            float tx = p.X + range * MathF.Cos(angle), tz = p.Z + range * MathF.Sin(angle);
+            var target = new Vector3(tx, Field.HeightAt(tx, tz) + 1, tz);
+            float flight = range / 790f;
+            v = (target - p) / flight - g * (flight / 2);
+        }
+        else v = Vector3.Normalize(new Vector3(1 + random.NextSingle(), 0.01f, 1 + random.NextSingle())) * 790f;
+        float dt = 1f / v.Length();
+        for (int i = 0; i < count; i++)
+        {
+            var q = p + v * dt + g * (dt * dt / 2);
+            rays[i] = (p, Vector3.Normalize(q - p));
+            v += g * dt;
+            p = q;
         }
         return rays;
     }

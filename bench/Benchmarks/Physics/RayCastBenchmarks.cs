@@ -15,11 +15,15 @@ public class RayCastBenchmarks
     private Jitter2.World _jitter = null!;
     private readonly List<RayHit> _hits = [];
 
+    /// <summary>Where the shot starts: on the ground (the path skims the terrain) or from a 30 m vantage point.</summary>
+    [Params("ground", "vantage")]
+    public string Shot { get; set; } = "ground";
+
     [GlobalSetup]
     public void Setup()
     {
         _level = new LevelWorld();
-        _rays = _level.CurveRays();
+        _rays = _level.CurveRays(vantage: Shot == "vantage");
         _jitter = _level.JitterBaseline();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Longshot.Engine.Geometry;
 
 namespace Longshot.Engine.Physics;
@@ -65,7 +66,7 @@ internal sealed class HeightFieldTiles
     private bool Cells(Vector3 o, Vector3 d, int tx, int tz, float ta, float tb, out float t, out Vector3 normal)
     {
         var f = _field;
-        var h = f.Heights;
+        ref float heights = ref MemoryMarshal.GetArrayDataReference(f.Heights);
         int sx = f.SamplesX;
         float inv = 1f / _cell;
         int iMin = tx * TileCells, jMin = tz * TileCells;
@@ -86,8 +87,9 @@ internal sealed class HeightFieldTiles
         {
             float cb = float.MinNative(float.MinNative(nextI, nextJ), tb);
             float yb = o.Y + d.Y * cb;
-            int k = j * sx + i;
-            float h00 = h[k], h10 = h[k + 1], h01 = h[k + sx], h11 = h[k + sx + 1];
+            // The walk stays inside the grid, so the loads skip bounds checks.
+            ref float row = ref Unsafe.Add(ref heights, j * sx + i);
+            float h00 = row, h10 = Unsafe.Add(ref row, 1), h01 = Unsafe.Add(ref row, sx), h11 = Unsafe.Add(ref row, sx + 1);
             if (float.MinNative(ya, yb) <= float.MaxNative(float.MaxNative(h00, h10), float.MaxNative(h01, h11))
                 && CellHit(h00, h10, h01, h11, ox + dx * ca - i, oz + dz * ca - j, ox + dx * cb - i, oz + dz * cb - j, ya, yb, ca, cb, out t, out bool upper))
             {
@@ -122,10 +124,6 @@ internal sealed class HeightFieldTiles
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool CellHit(float h00, float h10, float h01, float h11, float ua, float va, float ub, float vb, float ya, float yb, float ca, float cb, out float t, out bool upper)
     {
-        ua = Math.Clamp(ua, 0, 1);
-        va = Math.Clamp(va, 0, 1);
-        ub = Math.Clamp(ub, 0, 1);
-        vb = Math.Clamp(vb, 0, 1);
         t = 0;
         float fa = ya - Surface(h00, h10, h01, h11, ua, va);
         upper = ua >= va;
