@@ -9,11 +9,14 @@ using Longshot.Engine.Physics;
 
 namespace Longshot.Benchmarks.Physics;
 
-/// <summary>A level-sized world: a 2 km height field, 500 static boxes, 50 dynamic bodies, optional ragdolls.</summary>
+/// <summary>
+/// A level-sized world: a 2 km height field, 500 static boxes, 50 dynamic bodies, optional ragdolls. The terrain is
+/// either the game's own (fractal hills on 8 m cells, flat round the centre where the player stands) or a fine
+/// 2 m field with rough small bumps, the hard case for rays that skim the ground.
+/// </summary>
 internal sealed class LevelWorld
 {
-    public const int Samples = 1025;
-    public const float Cell = 2f;
+    public const int TerrainLayer = 8;
     public readonly HeadlessHost Host = new(frameTime: 0.02f);
     public readonly List<Rigidbody> Dynamic = [];
     public readonly List<SceneObject> Ragdolls = [];
@@ -23,14 +26,25 @@ internal sealed class LevelWorld
     public GameWorld World => Host.World;
     public PhysicsWorld Physics => World.Physics();
 
-    public LevelWorld(int ragdolls = 0)
+    public LevelWorld(bool fineTerrain = false, int ragdolls = 0)
     {
-        var h = new float[Samples * Samples];
-        for (int j = 0; j < Samples; j++)
-            for (int i = 0; i < Samples; i++)
-                h[j * Samples + i] = 40 * MathF.Sin(i * 0.011f) * MathF.Cos(j * 0.013f) + 6 * MathF.Sin((i + 3 * j) * 0.05f) + 2 * MathF.Sin(i * 0.31f + j * 0.17f);
-        Field = new HeightField(Samples, Samples, Cell, Vector3.Zero, h);
-        var terrain = World.CreateObject("Terrain").AddComponent<TerrainCollider>();
+        var ground = World.CreateObject("Terrain");
+        ground.Layer = TerrainLayer;
+        if (fineTerrain)
+        {
+            const int samples = 1025;
+            var h = new float[samples * samples];
+            for (int j = 0; j < samples; j++)
+                for (int i = 0; i < samples; i++)
+                    h[j * samples + i] = 40 * MathF.Sin(i * 0.011f) * MathF.Cos(j * 0.013f) + 6 * MathF.Sin((i + 3 * j) * 0.05f) + 2 * MathF.Sin(i * 0.31f + j * 0.17f);
+            Field = new HeightField(samples, samples, 2f, Vector3.Zero, h);
+        }
+        else
+        {
+            ground.Transform.Position = new Vector3(1000, 0, 1000);
+            Field = ground.AddComponent<Longshot.Engine.Rendering.Terrain>().HeightField;
+        }
+        var terrain = ground.AddComponent<TerrainCollider>();
         terrain.HeightField = Field;
         terrain.ApplyChanges();
 
@@ -90,7 +104,8 @@ internal sealed class LevelWorld
     {
         var rays = new (Vector3, Vector3)[count];
         var random = new Random(5);
-        float x = 300 + random.NextSingle() * 200, z = 300 + random.NextSingle() * 200;
+        // The firing point: near the middle of the level, where the game's terrain is flat.
+        float x = 1000 + random.NextSingle() * 100, z = 1000 + random.NextSingle() * 100;
         var p = new Vector3(x, Field.HeightAt(x, z) + (vantage ? 30f : 1.8f), z);
         var g = new Vector3(0, -9.81f, 0);
         Vector3 v;

@@ -19,10 +19,14 @@ public class RayCastBenchmarks
     [Params("ground", "vantage")]
     public string Shot { get; set; } = "ground";
 
+    /// <summary>The game's terrain (8 m cells) or the fine, rough 2 m field.</summary>
+    [Params("game", "fine")]
+    public string Terrain { get; set; } = "game";
+
     [GlobalSetup]
     public void Setup()
     {
-        _level = new LevelWorld();
+        _level = new LevelWorld(fineTerrain: Terrain == "fine");
         _rays = _level.CurveRays(vantage: Shot == "vantage");
         _jitter = _level.JitterBaseline();
     }
@@ -46,7 +50,17 @@ public class RayCastBenchmarks
         return n;
     }
 
-    [Benchmark(Baseline = true, Description = "Jitter2 tree: 2000 nearest hits (objects only, no terrain)")]
+    [Benchmark(Description = "own: 2000 nearest hits, objects only")]
+    public int NearestObjects()
+    {
+        int n = 0;
+        var p = _level.Physics;
+        foreach (var (o, d) in _rays)
+            if (p.Raycast(o, d, out _, float.PositiveInfinity, ~(1 << LevelWorld.TerrainLayer))) n++;
+        return n;
+    }
+
+    [Benchmark(Baseline = true, Description = "Jitter2 tree: 2000 nearest hits, objects only")]
     public int JitterNearest()
     {
         int n = 0;

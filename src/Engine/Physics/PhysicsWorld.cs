@@ -286,7 +286,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     }
 
     /// <summary>Rebuilds a body's shapes around its centre of mass, applies settings, and follows a transform moved by code.</summary>
-    private void PrepareBody(Rigidbody rb)
+    /// <param name="step">The coming step's length; 0 outside the step loop.</param>
+    private void PrepareBody(Rigidbody rb, float step = 0)
     {
         var b = rb.Body!;
         var t = rb.Transform;
@@ -331,14 +332,31 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         }
         ApplySettings(rb);
         rb.VelocityBeforeStep = b.Velocity.ToV();
+        bool kinematic = b.MotionType == MotionType.Kinematic;
         if (t.Version != rb.SyncedVersion)
         {
             // Moved by code (or just built): the body follows the transform.
             var rot = t.Rotation;
-            b.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+            var target = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
+            if (kinematic && step > 0 && rb.SyncedVersion != int.MinValue)
+            {
+                // A kinematic body travels there during the step, so what it pushes is pushed at its speed.
+                b.Velocity = ((target - b.Position.ToV()) / step).ToJ();
+            }
+            else
+            {
+                b.Position = target.ToJ();
+                if (kinematic) b.Velocity = JVector.Zero;
+            }
             b.Orientation = rot.ToJ();
             rb.SyncedVersion = t.Version;
-            if (!b.IsActive && b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
+            if (!b.IsActive) b.SetActivationState(true);
+        }
+        else if (kinematic && step > 0 && b.Velocity.LengthSquared() > 0)
+        {
+            // Not moved since the last step: it stands still (and snaps to the transform, against drift).
+            b.Velocity = JVector.Zero;
+            b.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation)).ToJ();
         }
     }
 
@@ -349,7 +367,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _world ??= world;
         if (!(step > 0)) return;
         SyncQueries();
-        foreach (var rb in _bodies) PrepareBody(rb);
+        foreach (var rb in _bodies) PrepareBody(rb, step);
         foreach (var c in _colliders)
             if (c.StaticBody is { } moved && c.InDynamicSet)
             {

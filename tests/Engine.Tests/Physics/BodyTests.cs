@@ -86,6 +86,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_dynamic_bodies_and_is_not_pushed()
+    {
+        var f = new PhysicsFixture();
+        var pusher = f.Box("pusher", new Vector3(-2, 0, 0), Vector3.One);
+        var kin = f.Body(pusher, gravity: false);
+        kin.IsKinematic = true;
+        var ball = f.Body(f.Sphere("ball", new Vector3(0, 0, 0), 0.5f), gravity: false);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.Equal(0f, pusher.Transform.Position.X, 1e-3f);
+        Assert.True(ball.Transform.Position.X > 0.9f, $"ball at {ball.Transform.Position}");
+        Assert.True(ball.Velocity.X > 1.5f, $"ball speed {ball.Velocity}");
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
         var f = new PhysicsFixture();
