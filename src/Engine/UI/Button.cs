@@ -5,7 +5,7 @@ namespace Longshot.Engine.UI;
 /// bound in the scene data, in order) and <see cref="Clicked"/>. Tints its graphic (the first one on its object
 /// unless <see cref="TargetGraphic"/> is set) by state.
 /// </summary>
-public sealed class Button : Component, IPointerDown, IPointerUp
+public sealed class Button : Component, IPointerDown, IPointerUp, ISwitchOff
 {
     public bool Interactable = true;
     public Graphic? TargetGraphic;
@@ -44,7 +44,8 @@ public sealed class Button : Component, IPointerDown, IPointerUp
         if (g != null) g.Tint = Colors.For(Interactable, IsPressed, hovered);
     }
 
-    internal void ForgetPointers() => _pressedBy.Clear();
+    /// <summary>A button switched off mid-press forgets it: the release will not reach it.</summary>
+    public void OnSwitchOff() => _pressedBy.Clear();
 
     private bool IsUnder(SceneObject? o)
     {

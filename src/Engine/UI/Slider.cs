@@ -15,7 +15,7 @@ public enum SliderDirection
 /// of <see cref="Value"/>, by a pointer or by code, calls <see cref="OnValueChanged"/> with the new value. Draws its
 /// track in <see cref="Graphic.Color"/>, the part up to the value in <see cref="FillColor"/> and a handle.
 /// </summary>
-public sealed class Slider : Graphic, IPointerDown, IPointerDrag, IPointerUp
+public sealed class Slider : Graphic, IPointerDown, IPointerDrag, IPointerUp, ISwitchOff
 {
     public float MinValue;
     public float MaxValue = 1;
@@ -84,7 +84,7 @@ public sealed class Slider : Graphic, IPointerDown, IPointerDrag, IPointerUp
         if (_dragging == e.PointerId) _dragging = null;
     }
 
-    internal void ForgetPointers() => _dragging = null;
+    public void OnSwitchOff() => _dragging = null;
 
     private void SetFromPointer(Vector2 p)
     {

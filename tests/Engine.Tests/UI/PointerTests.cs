@@ -94,4 +94,30 @@ public class PointerTests
         host.Step();
         Assert.Equal(["down -1", "up -1"], log.Events);
     }
+
+    [Fact]
+    public void A_button_hidden_mid_press_forgets_it_and_clicks_normally_afterwards()
+    {
+        var (host, canvas) = UITestKit.HostWithCanvas();
+        var o = canvas.Object.Box("Button", 0, 0, 100, 100);
+        o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var s = host.World.ScriptedInput();
+        s.MoveMouseTo(new Vector2(50, 50));
+        s.Press(MouseButton.Left);
+        host.Step();
+        o.SetActive(false);
+        s.Release(MouseButton.Left);
+        host.Step();
+        o.SetActive(true);
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+        s.Press(MouseButton.Left);
+        host.Step();
+        s.Release(MouseButton.Left);
+        host.Step();
+        Assert.Equal(1, clicks);
+    }
 }
