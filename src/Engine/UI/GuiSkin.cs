@@ -26,12 +26,13 @@ public sealed class GuiSkin
     public GuiSkin(string name = "Default") => Name = name;
 
     public string Name { get; }
-    public int DefaultFontSize { get; set; } = 15;
+    /// <summary>Small, as immediate interfaces are: ten lines of help fit a box 170 pixels high.</summary>
+    public int DefaultFontSize { get; set; } = 13;
 
     public GuiStyle Label { get; set; } = new();
     public GuiStyle Box { get; set; } = new() { Alignment = TextAlignment.UpperCenter, Background = new Color(0.05f, 0.06f, 0.08f, 0.72f), Padding = 6 };
     public GuiStyle Button { get; set; } = new() { Alignment = TextAlignment.MiddleCenter, Background = new Color(0.18f, 0.2f, 0.24f, 0.92f), Padding = 4, WordWrap = false };
-    public GuiStyle TextArea { get; set; } = new() { Background = new Color(0.05f, 0.06f, 0.08f, 0.8f), Padding = 6 };
+    public GuiStyle TextArea { get; set; } = new() { Background = new Color(0.05f, 0.06f, 0.08f, 0.8f), Padding = 4 };
 
     public override string ToString() => $"GuiSkin '{Name}'";
 }
