@@ -350,7 +350,7 @@ public sealed class QZ_ActionCamera : Component, ICreate, IFirstFrame, IFrame, I
         if (!CollisionEnabled) onWallCollision = false;
     }
 
-    private List<Camera> FindSceneCameras() => World.FindAll<Camera>();
+    private List<Camera> FindSceneCameras() => World.AllCameras();
 
     private static QZ_ActionPreset? Alive(QZ_ActionPreset? p) => p == null ? null : p;
 

@@ -110,8 +110,12 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
         {
             if (homingTarget != null && Homing)
             {
-                var aim = homingTarget.Transform.Position + homingOffset;
-                body.Velocity = Unit(aim - Transform.Position) * MuzzleVelocity;
+                var toAim = homingTarget.Transform.Position + homingOffset - Transform.Position;
+                // The aim point lies on the zone's surface, so the bullet passes it within a step. Turned back
+                // there, it would cast its stretch ahead of itself and never see the zone it crossed: steering
+                // ends once the aim point is behind it, and this step's cast finds the crossing.
+                if (Vector3.Dot(toAim, body.Velocity) > 0) body.Velocity = Unit(toAim) * MuzzleVelocity;
+                else homingTarget = null;
             }
             body.Velocity += WindSpeed * Time.DeltaTime;
             Face(body.Velocity);
@@ -215,7 +219,10 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
             preset.BaseDistance = zone.BaseActionDistance;
             preset.TargetDetected(this, zone, hit.Point);
             targetDetectedSent = true;
-            homingTarget = null;
+            // Steering points the bullet straight at the zone it found on its curve; ending it there would leave
+            // it to fall short by the whole drop (0.7 m at 300 m, 18 m at 1,500 m). It keeps steering to that zone
+            // and stops only for another one.
+            if (homingTarget != zone.Object) homingTarget = null;
         }
         _hits.Clear();
     }

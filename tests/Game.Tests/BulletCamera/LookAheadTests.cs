@@ -23,7 +23,7 @@ public sealed class LookAheadTests
     [Fact]
     public void Without_a_preset_the_curve_is_walked_to_its_end_and_the_last_zone_found_is_the_homing_target()
     {
-        var (w, _, far) = Range();
+        var (w, near, far) = Range();
         var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
 
         w.Step(1);
@@ -40,6 +40,11 @@ public sealed class LookAheadTests
         var dir = Vector3.Normalize(aim - bullet.Transform.Position);
         Assert.Equal(Speed, body.Velocity.Length(), 0);
         Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), dir) > 0.99999f);
+
+        // It reaches the zone and hits it rather than circling its aim point (the near zone would stop it first).
+        w.World.DestroyNow(near.Object);
+        Assert.True(w.Host.StepUntil(() => bullet.Stopped, 200));
+        Assert.Contains(bullet.HitColliders, c => c.Object == far.Object);
     }
 
     [Fact]
@@ -70,6 +75,24 @@ public sealed class LookAheadTests
         var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
         w.Step(1);
         Assert.Same(back.Object, bullet.HomingTarget);
+    }
+
+    [Fact]
+    public void A_long_shot_found_on_the_curve_keeps_steering_after_the_running_detection_and_hits()
+    {
+        var w = new BulletWorld();
+        var preset = w.Preset<RecordingPreset>();
+        w.ActionCamera(preset);
+        var (health, head, _) = w.Soldier(new Vector3(0, -1.6f + Drop(1000), 1000), hp: 1000);
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
+
+        w.Host.StepUntil(() => bullet.Stopped || !bullet.IsAlive, 200);
+
+        // Whichever zone the curve found first, the bullet keeps steering to it through the detection ahead and hits it.
+        var zone = preset.Events[1]["FirstDetected:".Length..];
+        Assert.Equal(["Shoot", "FirstDetected:" + zone, "TargetDetected:" + zone, "TargetHited:" + zone, "OnBulletDestroy"], preset.Events);
+        Assert.True(health.hp < 1000);
+        _ = head;
     }
 
     [Fact]
