@@ -13,6 +13,7 @@ public sealed class UISystem : IWorldSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
+    private readonly List<Canvas> _drawOrder = [];
     private readonly Dictionary<int, Press> _presses = [];
     private readonly List<(Graphic Graphic, Rect Rect)> _targets = [];
     private readonly UIDrawContext _context;
@@ -77,16 +78,20 @@ public sealed class UISystem : IWorldSystem
             _context.Measurer = Renderer.Measurer;
             Gui.ForgetLayouts();
         }
-        var canvases = OrderedCanvases();
-        DrawCanvases(world, canvases, overInterface: false);
+        // A copy: the interface pass may ask for hit tests, which rebuild the shared order.
+        _drawOrder.Clear();
+        _drawOrder.AddRange(OrderedCanvases());
+        DrawCanvases(world, _drawOrder, overInterface: false);
 
+        // Each pass starts white with the default skin; changes made to a skin's styles stay with that skin.
         Gui.List = DrawList;
         Gui.Context = _context;
         Gui.Color = Color.White;
+        Gui.Skin = null;
         world.RunInterfacePass();
         Gui.List = null;
 
-        DrawCanvases(world, canvases, overInterface: true);
+        DrawCanvases(world, _drawOrder, overInterface: true);
 
         Renderer.Render(DrawList, world.Screen.Width, world.Screen.Height);
     }

@@ -85,6 +85,13 @@ public class GuiTests
         Assert.Equal(["  How to play", "   - Shoot :Left Mouse"], list.RunsOf(area).Select(r => r.Text));
         Assert.Equal(22, area.FontSize);
         Assert.Equal(host.World.Gui().DefaultSkin.DefaultFontSize, list.Commands.Last().FontSize);
+
+        // The next pass starts with the default skin again, whatever the last one left.
+        GuiSkin? seen = null;
+        probe.Draw = g => { seen = g.Skin; g.Skin = other; };
+        host.Step();
+        host.Step();
+        Assert.Same(host.World.Gui().DefaultSkin, seen);
     }
 
     [Fact]
