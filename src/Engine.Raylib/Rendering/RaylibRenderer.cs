@@ -207,8 +207,11 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
             var b = block.Bounds;
             if (!frustum.Intersects(b)) continue;
             float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
-            DrawMesh(null, block.Mesh(block.LevelFor(d, pixelsPerMetre)), TerrainMaterial, Matrix4x4.Identity);
+            var lod = block.Mesh(block.LevelFor(d, pixelsPerMetre));
+            DrawMesh(null, lod, TerrainMaterial, Matrix4x4.Identity);
+            _stats.Meshes--;
             _stats.TerrainBlocks++;
+            _stats.TerrainTriangles += lod.TriangleCount;
         }
     }
 
@@ -233,6 +236,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
             Rl.DrawMeshInstanced(GpuMesh.Of(batch.Key.Mesh).Mesh, _instancedMaterial, batch.Models, batch.Count);
         }
         _stats.Meshes += batch.Count;
+        _stats.MeshTriangles += batch.Count * batch.Key.Mesh.TriangleCount;
         batch.Count = 0;
         batch.Material = null!;
     }

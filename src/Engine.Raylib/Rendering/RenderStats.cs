@@ -8,4 +8,6 @@ public struct RenderStats
     public int TerrainBlocks;
     public int Lines;
     public int Particles;
+    public int TerrainTriangles;
+    public int MeshTriangles;
 }

@@ -127,7 +127,7 @@ public static class WindowHost
             // Processor time over all threads (the software rasteriser's too) is steadier than the rate on a busy machine.
             double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom;
             Console.WriteLine(counted > 0 && span > 0
-                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame ({s.Meshes} meshes, {s.TerrainBlocks} terrain blocks, {s.Particles} particles)"
+                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
                 : "Too few frames to measure the frame rate.");
         }
         return 0;

@@ -11,7 +11,7 @@ namespace Longshot.Engine.Rendering;
 public sealed class Terrain : Component, ISwitchOn, ISwitchOff
 {
     /// <summary>Cells per side of one drawing block.</summary>
-    public const int BlockCells = 32;
+    public const int BlockCells = 16;
 
     public float Size = 2000f;
     public float CellSize = 8f;

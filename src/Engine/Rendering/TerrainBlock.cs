@@ -13,6 +13,8 @@ public sealed class TerrainBlock
     private readonly HeightField _field;
     private readonly Color[] _colors;
     private readonly Mesh?[] _meshes = new Mesh?[Levels];
+    private float? _skirt;
+    private readonly float?[] _errors = new float?[Levels];
 
     internal TerrainBlock(HeightField field, Color[] colors, int i0, int j0, int cells)
     {
@@ -44,21 +46,82 @@ public sealed class TerrainBlock
     public Mesh Mesh(int level)
     {
         level = Math.Clamp(level, 0, Levels - 1);
-        int step = 1 << level;
-        // Deep enough to cover the gap to a neighbour drawn at another level on slopes of up to about 30 degrees.
-        float skirt = MathF.Max(1f, step * _field.CellSize * 0.6f);
-        return _meshes[level] ??= MeshBuilder.HeightFieldBlock(_field, I0, J0, Cells, Cells, _colors, $"Terrain {I0},{J0} level {level}", step, skirt);
+        // Two neighbours' edges each stray at most the coarsest level's distance from the true edge, so a skirt of
+        // twice that closes any crack between them, and no deeper one is needed: skirts cost pixels.
+        _skirt ??= 2 * EdgeError(1 << (Levels - 1)) + 0.05f;
+        return _meshes[level] ??= MeshBuilder.HeightFieldBlock(_field, I0, J0, Cells, Cells, _colors, $"Terrain {I0},{J0} level {level}",
+            1 << level, _skirt.Value);
+    }
+
+    /// <summary>How far the block's edge drawn at this step strays, up or down, from the full-detail edge.</summary>
+    private float EdgeError(int step)
+    {
+        int ci = Math.Min(Cells, _field.SamplesX - 1 - I0), cj = Math.Min(Cells, _field.SamplesZ - 1 - J0);
+        float worst = 0;
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            int n = alongX ? ci : cj;
+            for (int k = 0; k <= n; k++)
+            {
+                int a = k / step * step, b = Math.Min(a + step, n);
+                float t = b > a ? (float)(k - a) / (b - a) : 0;
+                float h = Height(side, k), ha = Height(side, a), hb = Height(side, b);
+                worst = MathF.Max(worst, MathF.Abs(h - (ha + (hb - ha) * t)));
+            }
+        }
+        return worst;
+
+        float Height(int side, int k) => side switch
+        {
+            0 => _field.Sample(I0 + k, J0),
+            1 => _field.Sample(I0 + k, J0 + cj),
+            2 => _field.Sample(I0, J0 + k),
+            _ => _field.Sample(I0 + ci, J0 + k),
+        };
     }
 
     /// <summary>
-    /// The level for a block seen from a distance with a view of the given pixels per metre at one metre: cells stay
-    /// at most about <paramref name="maxCellPixels"/> across on screen.
+    /// The coarsest level whose shape strays from the full-detail surface by at most about two pixels and whose cells
+    /// stay within <paramref name="maxCellPixels"/> (so the ground's colour patches keep their look), for a block seen
+    /// from a distance with a view of the given pixels per metre at one metre.
     /// </summary>
-    public int LevelFor(float distance, float pixelsPerMetreAtOneMetre, float maxCellPixels = 16f)
+    public int LevelFor(float distance, float pixelsPerMetreAtOneMetre, float maxCellPixels = 200f)
     {
-        float cellPixels = _field.CellSize * pixelsPerMetreAtOneMetre / MathF.Max(distance, 1e-3f);
+        float perMetre = pixelsPerMetreAtOneMetre / MathF.Max(distance, 1e-3f);
         int level = 0;
-        while (level < Levels - 1 && cellPixels * (1 << (level + 1)) <= maxCellPixels) level++;
+        while (level < Levels - 1)
+        {
+            int next = level + 1;
+            if (ShapeError(next) * perMetre > 2f || _field.CellSize * (1 << next) * perMetre > maxCellPixels) break;
+            level = next;
+        }
         return level;
+    }
+
+    /// <summary>Largest height difference between the level's surface and the full-detail one, over the block.</summary>
+    public float ShapeError(int level)
+    {
+        level = Math.Clamp(level, 0, Levels - 1);
+        if (level == 0) return 0;
+        if (_errors[level] is float known) return known;
+        int step = 1 << level;
+        int ci = Math.Min(Cells, _field.SamplesX - 1 - I0), cj = Math.Min(Cells, _field.SamplesZ - 1 - J0);
+        float worst = 0;
+        for (int j = 0; j <= cj; j++)
+            for (int i = 0; i <= ci; i++)
+            {
+                // The coarse cell holding the sample, split along its diagonal as the meshes are.
+                int a0 = i / step * step, b0 = j / step * step;
+                int a1 = Math.Min(a0 + step, ci), b1 = Math.Min(b0 + step, cj);
+                float u = a1 > a0 ? (float)(i - a0) / (a1 - a0) : 0, v = b1 > b0 ? (float)(j - b0) / (b1 - b0) : 0;
+                float h00 = H(a0, b0), h10 = H(a1, b0), h01 = H(a0, b1), h11 = H(a1, b1);
+                float coarse = u >= v ? h00 + (h10 - h00) * u + (h11 - h10) * v : h00 + (h11 - h01) * u + (h01 - h00) * v;
+                worst = MathF.Max(worst, MathF.Abs(H(i, j) - coarse));
+            }
+        _errors[level] = worst;
+        return worst;
+
+        float H(int i, int j) => _field.Sample(I0 + i, J0 + j);
     }
 }

@@ -77,12 +77,27 @@ public class TerrainTests
     public void Far_or_wide_views_take_coarser_levels_than_near_or_narrow_ones()
     {
         var host = new HeadlessHost();
-        var block = Make(host, 1, Vector3.Zero).Blocks[0];
+        var t = Make(host, 1, Vector3.Zero);
+        var hilly = t.Blocks[0]; // a corner, far from the flat centre
+        Assert.True(hilly.ShapeError(1) > 0.05f && hilly.ShapeError(3) >= hilly.ShapeError(1));
         // 720 px high: a 60 degree view has about 624 px per metre at 1 m, a 4 degree scope about 10,300.
-        Assert.Equal(0, block.LevelFor(50, 624));
-        Assert.True(block.LevelFor(1500, 624) > block.LevelFor(300, 624));
-        Assert.Equal(TerrainBlock.Levels - 1, block.LevelFor(8000, 624));
-        Assert.Equal(0, block.LevelFor(1500, 10300));
+        Assert.Equal(0, hilly.LevelFor(50, 624));
+        Assert.True(hilly.LevelFor(1500, 624) > hilly.LevelFor(300, 624));
+        Assert.Equal(TerrainBlock.Levels - 1, hilly.LevelFor(8000, 624));
+        Assert.Equal(0, hilly.LevelFor(1500, 10300));
+    }
+
+    [Fact]
+    public void Flat_ground_goes_coarse_as_soon_as_its_cells_allow()
+    {
+        var host = new HeadlessHost();
+        var t = Make(host, 1, Vector3.Zero);
+        t.FlatRadius = 2000;
+        var flat = t.Blocks[5];
+        Assert.Equal(0f, flat.ShapeError(3));
+        // Only the cell size holds it back: at 150 m, 40 m cells are 166 px across and 80 m cells 333 px.
+        Assert.Equal(2, flat.LevelFor(150, 624));
+        Assert.Equal(TerrainBlock.Levels - 1, flat.LevelFor(300, 624));
     }
 
     [Fact]
