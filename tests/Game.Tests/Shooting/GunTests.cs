@@ -294,6 +294,34 @@ public class GunTests
     }
 
     [Fact]
+    public void Clip_player_rifle_runs_the_same_cycle_on_its_clips()
+    {
+        var rig = ShootingRig.Make(clipPlayer: true, setup: (g, _) => { g.CooldownTime = 0.1f; g.Clip = 2; g.Shell = new SceneObject("Case"); g.ShellSpawn = g.Transform; });
+        var gun = rig.Rifle;
+        rig.Step();
+        var player = gun.AnimationObject!;
+        Assert.NotNull(player);
+        Assert.True(rig.FireWhenReady(gun));
+        Assert.True(player.IsPlayingClip("Shoot"));
+        Assert.True(rig.Host.StepUntil(() => gun.ActionState == GunState.Bolting, 50));
+        Assert.Equal("Bolt", player.DefaultClip!.Name);
+        Assert.Equal(1, gun.Clip);
+        Assert.True(rig.Host.StepUntil(() => gun.ActionState == GunState.Ready, 100));
+        Assert.Equal(1, gun.AmmoIn);
+        Assert.True(gun.ShellEjected);
+        Assert.Contains(rig.World.Objects, o => o.Name == "Case");
+
+        gun.Reload();
+        Assert.True(rig.Host.StepUntil(() => gun.ActionState == GunState.Reloading, 5));
+        Assert.Equal("Reload", player.DefaultClip!.Name);
+        // The clip-player reload completes past 0.8 of its clip (2.2 s): about 1.76 s.
+        int frames = 0;
+        while (gun.ActionState == GunState.Reloading && frames < 400) { rig.Step(); frames++; }
+        Assert.InRange(frames * 0.02f, 1.6f, 1.95f);
+        Assert.Equal(30, gun.Clip);
+    }
+
+    [Fact]
     public void Without_an_animator_the_chambered_cartridge_fires_but_the_cycle_stays_where_the_shot_left_it()
     {
         var rig = ShootingRig.Make(withAnimator: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
 using Longshot.Engine.Input;
 using Longshot.Engine.Settings;
@@ -114,10 +115,14 @@ public class RangeSceneTests
         Assert.True(_host.StepUntil(() => rifle.ActionState == GunState.Ready && rifle.AmmoIn == 1, 200));
         Click("ReloadButton");
         Assert.True(_host.StepUntil(() => rifle.ActionState == GunState.Reloading, 5));
+        Assert.True(_host.StepUntil(() => rifle.ActionState == GunState.Ready && rifle.Clip == rifle.ClipSize, 300));
+        var started = ((NullAudioBackend)World.Audio().Backend).Started;
+        Assert.Contains(("ReloadStart", "RifleM24", true), started);
+        Assert.Contains(("ReloadEnd", "RifleM24", true), started);
     }
 
     [Fact]
-    public void A_held_trigger_cycles_the_bolt_and_throws_a_case_that_lands_on_the_firing_point()
+    public void A_shot_cycles_the_bolt_with_its_sounds_and_throws_a_case_that_clinks_and_lands_on_the_firing_point()
     {
         _host.Step(30);
         var rifle = Holder.CurrentGun!;
@@ -132,6 +137,12 @@ public class RangeSceneTests
         Assert.Equal(4, rifle.Clip);
         _host.Step(90);
         Assert.True(shell.Transform.Position.Y is > 0.15f and < 0.4f, $"the case is at {shell.Transform.Position}"); // on the slab (top at 0.2)
+        // The shot, the bolt and the case's clinks were heard, each a one-shot on its own source.
+        var started = ((NullAudioBackend)World.Audio().Backend).Started;
+        Assert.Contains(("Shot", "RifleM24", true), started);
+        Assert.Contains(("BoltOpen", "RifleM24", true), started);
+        Assert.Contains(("BoltClose", "RifleM24", true), started);
+        Assert.Contains(started, s => s.Clip.StartsWith("Shell") && s.Source == "ShellCase");
         _host.StepSeconds(4);
         Assert.True(shell == null);
     }

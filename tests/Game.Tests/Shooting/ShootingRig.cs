@@ -11,7 +11,8 @@ namespace Longshot.Tests.Shooting;
 
 /// <summary>
 /// A player as the scenes build it: a capsule with the motor, the look controller and the rifle holder; a view
-/// object carrying the main camera and the rifles (animator-driven, with the content's rifle controller); a floor.
+/// object carrying the main camera and the rifles (animator-driven with the content's rifle controller, or clip
+/// players with its clips); a floor.
 /// </summary>
 internal sealed class ShootingRig
 {
@@ -22,13 +23,13 @@ internal sealed class ShootingRig
     public required FPSController Look { get; init; }
     public required CharacterMotor Motor { get; init; }
     public required GunHanddle Holder { get; init; }
-    public required List<AnimatedGun> Rifles { get; init; }
+    public required List<Gun> Rifles { get; init; }
 
-    public AnimatedGun Rifle => Rifles[0];
+    public Gun Rifle => Rifles[0];
 
-    /// <summary>Builds the rig; <paramref name="setup"/> sees each rifle before the world does.</summary>
-    public static ShootingRig Make(int rifles = 1, Action<AnimatedGun, int>? setup = null, float frameTime = 0.02f,
-        Action<GameWorld>? beforeAdopt = null, bool withAnimator = true)
+    /// <summary>Builds the rig; <paramref name="clipPlayer"/> makes the rifles the clip-player kind.</summary>
+    public static ShootingRig Make(int rifles = 1, Action<Gun, int>? setup = null, float frameTime = 0.02f,
+        Action<GameWorld>? beforeAdopt = null, bool withAnimator = true, bool clipPlayer = false)
     {
         var host = new HeadlessHost(frameTime: frameTime, content: ContentLibrary.Find());
         var world = host.World;
@@ -55,7 +56,7 @@ internal sealed class ShootingRig
         var holder = player.AddComponent<GunHanddle>();
         holder.FPScamera = camera;
 
-        var list = new List<AnimatedGun>();
+        var list = new List<Gun>();
         for (int i = 0; i < rifles; i++)
         {
             var model = new SceneObject($"Rifle{i}");
@@ -63,9 +64,15 @@ internal sealed class ShootingRig
             model.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.4f);
             foreach (var part in new[] { "Body", "Bolt", "Magazine" })
                 new SceneObject(part).Transform.SetParent(model.Transform, keepWorldPose: false);
-            if (withAnimator) model.AddComponent(new Animator { Controller = world.Assets.Get<AnimatorController>("rifle") });
+            if (clipPlayer)
+                model.AddComponent(new ClipPlayer
+                {
+                    Clips = [.. new[] { "Idle", "Shoot", "Bolt", "Reload" }.Select(c => world.Assets.Get<AnimationClip>("rifle/" + c)!)],
+                    DefaultClip = world.Assets.Get<AnimationClip>("rifle/Idle"),
+                });
+            else if (withAnimator) model.AddComponent(new Animator { Controller = world.Assets.Get<AnimatorController>("rifle") });
             model.AddComponent<AudioSource>().PlayOnAwake = false;
-            var gun = model.AddComponent<AnimatedGun>();
+            Gun gun = clipPlayer ? model.AddComponent<Gun>() : model.AddComponent<AnimatedGun>();
             gun.ZoomFOVLists = [40, 20, 10];
             setup?.Invoke(gun, i);
             list.Add(gun);
