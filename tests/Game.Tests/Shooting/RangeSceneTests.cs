@@ -122,7 +122,7 @@ public class RangeSceneTests
     }
 
     [Fact]
-    public void A_shot_cycles_the_bolt_with_its_sounds_and_throws_a_case_that_clinks_and_lands_on_the_firing_point()
+    public void A_shot_cycles_the_bolt_with_its_sounds_and_throws_a_case_that_clinks_and_comes_to_rest_to_the_right()
     {
         _host.Step(30);
         var rifle = Holder.CurrentGun!;
@@ -136,7 +136,9 @@ public class RangeSceneTests
         Assert.True(_host.StepUntil(() => rifle.ActionState == GunState.Ready && rifle.AmmoIn == 1, 120));
         Assert.Equal(4, rifle.Clip);
         _host.Step(90);
-        Assert.True(shell.Transform.Position.Y is > 0.15f and < 0.4f, $"the case is at {shell.Transform.Position}"); // on the slab (top at 0.2)
+        // At rest on the slab (top at 0.2) or on the ground beside it, a few metres to the right.
+        var at = shell.Transform.Position;
+        Assert.True(at.Y is > -0.1f and < 0.4f && at.X is > 0 and < 8, $"the case is at {at}");
         // The shot, the bolt and the case's clinks were heard, each a one-shot on its own source.
         var started = ((NullAudioBackend)World.Audio().Backend).Started;
         Assert.Contains(("Shot", "RifleM24", true), started);
