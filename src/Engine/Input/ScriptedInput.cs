@@ -14,7 +14,6 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 _mouse;
     private Vector2 _pendingDelta;
     private float _pendingScroll;
-    private bool _mouseMoved;
 
     public bool CursorLocked { get; private set; }
 
@@ -28,7 +27,6 @@ public sealed class ScriptedInput : IInputBackend
     {
         _pendingDelta += position - _mouse;
         _mouse = position;
-        _mouseMoved = true;
     }
 
     /// <summary>Mouse movement without a position change, as a captured cursor reports it.</summary>
@@ -52,14 +50,13 @@ public sealed class ScriptedInput : IInputBackend
     {
         foreach (var k in Enum.GetValues<Key>()) state[k] = _keys.Contains(k);
         foreach (var b in Enum.GetValues<MouseButton>()) state[b] = _buttons.Contains(b);
-        if (_mouseMoved || state.MousePosition != _mouse) state.MousePosition = _mouse;
+        state.MousePosition = _mouse;
         state.MouseDelta = _pendingDelta;
         state.Scroll = _pendingScroll;
         state.Touches.Clear();
         foreach (var (id, p) in _touches) state.Touches.Add((id, p, true));
         _pendingDelta = Vector2.Zero;
         _pendingScroll = 0;
-        _mouseMoved = false;
     }
 
     public void SetCursorLocked(bool locked) => CursorLocked = locked;
