@@ -1,6 +1,6 @@
 using Longshot.Engine;
+using Longshot.Engine.Hosting;
 using Longshot.Engine.Settings;
-using Longshot.Engine.Animation;
 using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Window;
 
@@ -58,8 +58,8 @@ public static class Program
             settings.SaveIfDirty();
             world.Log.Close();
         };
-        // Scenes name animation controllers and clips; they come from content/animation.
-        AnimationAssets.Register(world);
+        // What every world registers (named assets, headless services) goes in once the window's own systems are in.
+        WindowHost.Configure += EngineSetup.Install;
         var window = new WindowOptions
         {
             Frames = options.Frames,
