@@ -14,6 +14,9 @@ public static class SoundBank
     {
         ["Shot"] = () => Clip("Shot", Shot(1, 1f)),
         ["EnemyShot"] = () => Clip("EnemyShot", Shot(2, 0.55f)),
+        // The player's other rifles: a magnum with a longer boom, a marksman rifle with a sharper crack.
+        ["ShotMagnum"] = () => Clip("ShotMagnum", Shot(24, 1.5f)),
+        ["ShotMarksman"] = () => Clip("ShotMarksman", Shot(25, 1f)),
         ["BoltOpen"] = () => Clip("BoltOpen", Metal(3, 0.28f, [(0, 1f, 2600), (0.11f, 0.7f, 1900)])),
         ["BoltClose"] = () => Clip("BoltClose", Metal(4, 0.3f, [(0, 0.8f, 2100), (0.09f, 1f, 1500)])),
         ["ReloadStart"] = () => Clip("ReloadStart", Metal(5, 0.45f, [(0, 0.6f, 1200), (0.2f, 1f, 900)])),
