@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Longshot.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The few OpenGL 1.1 calls rlgl does not offer: a depth-only clear and the depth test's comparison. Every desktop
+/// The few OpenGL 1.1 calls rlgl does not offer: a depth-only clear, the depth test's comparison and the depth range
+/// (which splits one depth buffer between the slices of a long view). Every desktop
 /// OpenGL library exports these by name; call only after the window has made its context current.
 /// </summary>
 internal static unsafe class Gl
@@ -14,8 +15,9 @@ internal static unsafe class Gl
 
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, void> _depthFunc;
+    private static delegate* unmanaged<double, double, void> _depthRange;
 
-    public static bool Available => _clear != null && _depthFunc != null;
+    public static bool Available => _clear != null && _depthFunc != null && _depthRange != null;
 
     /// <summary>Finds the functions; false (and the effects that need them are skipped) when there is no GL library.</summary>
     public static bool Load()
@@ -27,10 +29,12 @@ internal static unsafe class Gl
         foreach (var name in candidates)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glClear", out var clear) && NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth))
+            if (NativeLibrary.TryGetExport(lib, "glClear", out var clear) && NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)
+                && NativeLibrary.TryGetExport(lib, "glDepthRange", out var range))
             {
                 _clear = (delegate* unmanaged<uint, void>)clear;
                 _depthFunc = (delegate* unmanaged<uint, void>)depth;
+                _depthRange = (delegate* unmanaged<double, double, void>)range;
                 return true;
             }
         }
@@ -40,6 +44,12 @@ internal static unsafe class Gl
     public static void ClearDepth()
     {
         if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>Maps the depth of what is drawn next into this part of the depth buffer.</summary>
+    public static void DepthRange(double near, double far)
+    {
+        if (_depthRange != null) _depthRange(near, far);
     }
 
     public static void DepthFunc(uint func)

@@ -78,6 +78,8 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         _cameras.AddRange(registry.Cameras);
         _cameras.Sort(Camera.DrawOrder);
         if (_cameras.Count == 0) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        // Batches are kept by look; colours that change (a fade) would leave old ones behind for ever.
+        if (_batches.Count > 1024) _batches.Clear();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         foreach (var cam in _cameras)
@@ -135,16 +137,30 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         Rlgl.EnableDepthTest();
         SetFrameUniforms(settings, sunDir, sunColor * sunIntensity, pos, registry);
         _visible.Collect(registry, cam, new ViewFrustum(pos, rot, fov, aspect, near, far));
+        _camPosition = pos;
+        _camRotation = rot;
 
-        bool sky = cam.ClearFlags == ClearFlags.Skybox;
-        _skyArgs = (settings, sunDir, sunColor, rot, fov, aspect, new Vector4(x, y, w, h));
-        if (far / near > SplitRatio && far > SplitDistance * 2)
+        // A long view is drawn in two slices, each in its own half of the depth buffer (the near half in front), so
+        // both keep fine depth steps; the sky then fills only what neither slice covered, and see-through things
+        // come last, far slice first.
+        bool split = far / near > SplitRatio && far > SplitDistance * 2 && Gl.Available;
+        int slices = split ? 2 : 1;
+        for (int i = 0; i < slices; i++)
         {
-            DrawSlice(world, registry, cam, fov, aspect, SplitDistance, far, sky);
-            Gl.ClearDepth();
-            DrawSlice(world, registry, cam, fov, aspect, near, SplitDistance, false);
+            UseSlice(split, i, fov, aspect, near, far);
+            DrawSolids(world, registry, cam, fov, aspect);
         }
-        else DrawSlice(world, registry, cam, fov, aspect, near, far, sky);
+        if (cam.ClearFlags == ClearFlags.Skybox)
+        {
+            UseSlice(split, 0, fov, aspect, near, far);
+            DrawSky(settings, sunDir, sunColor, rot, fov, aspect);
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            UseSlice(split, i, fov, aspect, near, far);
+            DrawSeeThroughThings(world, registry, cam, fov);
+        }
+        Gl.DepthRange(0, 1);
 
         if (cam.Object.GetComponent<ISeeThroughEffect>() is { IsShowing: true } effect && Gl.Available)
             DrawSeeThrough(world, registry, cam, effect, fov, aspect, near, far);
@@ -154,24 +170,39 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         if (partial) Rl.EndScissorMode();
     }
 
-    private (RenderSettings Settings, Vector3 SunDir, Color SunColor, Quaternion Rotation, float Fov, float Aspect, Vector4 Viewport) _skyArgs;
+    private float _sliceNear, _sliceFar;
+    private ViewFrustum _sliceFrustum;
 
-    private void DrawSlice(GameWorld world, RenderRegistry registry, Camera cam, float fov, float aspect, float near, float far, bool sky)
+    /// <summary>Projection, depth range and culling volume of slice i (0 the far one) of the camera's view.</summary>
+    private void UseSlice(bool split, int i, float fov, float aspect, float near, float far)
     {
-        Rlgl.SetMatrixProjection(GlSpace.Perspective(fov, aspect, near, far));
-        var frustum = new ViewFrustum(cam.Position, cam.Rotation, fov, aspect, near, far);
+        Rlgl.DrawRenderBatchActive();
+        (_sliceNear, _sliceFar) = !split ? (near, far) : i == 0 ? (SplitDistance, far) : (near, SplitDistance);
+        if (split)
+        {
+            if (i == 0) Gl.DepthRange(0.5, 1);
+            else Gl.DepthRange(0, 0.5);
+        }
+        Rlgl.SetMatrixProjection(GlSpace.Perspective(fov, aspect, _sliceNear, _sliceFar));
+        _sliceFrustum = new ViewFrustum(_camPosition, _camRotation, fov, aspect, _sliceNear, _sliceFar);
+    }
 
+    private Vector3 _camPosition;
+    private Quaternion _camRotation;
+
+    private void DrawSolids(GameWorld world, RenderRegistry registry, Camera cam, float fov, float aspect)
+    {
+        float near = _sliceNear, far = _sliceFar;
         // Solid surfaces replace what is behind them: blending would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
-        foreach (var t in registry.Terrains) DrawTerrain(t, cam, frustum, fov, cam.PixelRect.W);
+        foreach (var t in registry.Terrains) DrawTerrain(t, cam, _sliceFrustum, fov, cam.PixelRect.W);
 
         float pixelsPerMetre = cam.PixelRect.W / (2 * MathF.Tan(fov * 0.5f * MathEx.Deg2Rad));
-        _transparent.Clear();
         foreach (ref readonly var v in _visible.Items)
         {
             if (v.Along + v.Radius < near || v.Along - v.Radius > far) continue;
             var m = v.Renderer.Material;
-            if (m.IsTransparent) { _transparent.Add(v); continue; }
+            if (m.IsTransparent) continue;
             var mesh = v.Renderer.Mesh!;
             if (mesh.LowDetail is { } low && v.Radius * pixelsPerMetre < LowDetailPixels * MathF.Sqrt(v.DistanceSquared)) mesh = low;
             var key = new BatchKey(mesh, m.Color, m.Emission, m.Unlit, m.Texture);
@@ -182,14 +213,21 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         }
         foreach (var batch in _usedBatches) DrawBatch(world, batch);
         _usedBatches.Clear();
-        if (sky) DrawSky();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>See-through meshes back to front, lines and particles: over the solids and the sky, writing no sky over them.</summary>
+    private void DrawSeeThroughThings(GameWorld world, RenderRegistry registry, Camera cam, float fov)
+    {
+        float near = _sliceNear, far = _sliceFar;
+        _transparent.Clear();
+        foreach (ref readonly var v in _visible.Items)
+            if (v.Renderer.Material.IsTransparent && v.Along + v.Radius >= near && v.Along - v.Radius <= far) _transparent.Add(v);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
             foreach (var v in _transparent) DrawMesh(world, v.Renderer.Mesh!, v.Renderer.Material, v.World);
         }
-
         DrawLines(registry, cam, fov, near, far);
         DrawParticles(registry, cam, near, far);
         Rlgl.DrawRenderBatchActive();
@@ -296,10 +334,9 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         }
     }
 
-    /// <summary>The sky over every pixel the solid geometry left empty, at the far end of the depth range.</summary>
-    private void DrawSky()
+    /// <summary>The sky over every pixel the solid geometry left empty, at the far end of the depth buffer.</summary>
+    private void DrawSky(RenderSettings s, Vector3 sunDir, Color sunColor, Quaternion rot, float fov, float aspect)
     {
-        var (s, sunDir, sunColor, rot, fov, aspect, _) = _skyArgs;
         var vp = GlSpace.Perspective(fov, aspect, 1, 10) * GlSpace.View(Vector3.Zero, rot);
         Matrix4x4.Invert(vp, out var inv);
         Rl.SetShaderValueMatrix(_sky, _skyInvVp, inv);

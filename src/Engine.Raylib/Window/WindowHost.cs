@@ -100,6 +100,7 @@ public static class WindowHost
         // The first frames build GPU copies and warm the JIT: the rate is measured after them.
         const int warmUp = 30;
         double measuredFrom = 0, cpuFrom = 0;
+        long frameTicks = 0, presentTicks = 0;
         while (!Rl.WindowShouldClose())
         {
             UpdateScreen(world);
@@ -112,11 +113,18 @@ public static class WindowHost
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
             }
             Rl.BeginDrawing();
+            long t0 = Stopwatch.GetTimestamp();
             world.Frame(dt);
+            long t1 = Stopwatch.GetTimestamp();
             frames++;
             bool done = options.Frames is int limit && frames >= limit;
             if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
             Rl.EndDrawing();
+            if (frames > warmUp)
+            {
+                frameTicks += t1 - t0;
+                presentTicks += Stopwatch.GetTimestamp() - t1;
+            }
             if (done || Stopping(world)) break;
         }
         if (options.ReportFrameRate)
@@ -127,7 +135,8 @@ public static class WindowHost
             // Processor time over all threads (the software rasteriser's too) is steadier than the rate on a busy machine.
             double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom;
             Console.WriteLine(counted > 0 && span > 0
-                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
+                ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame; "
+                  + $"{Ms(frameTicks) / counted:0.0} ms building the frame, {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
                 : "Too few frames to measure the frame rate.");
         }
         return 0;
@@ -140,6 +149,8 @@ public static class WindowHost
             if (ask(world)) return true;
         return false;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void UpdateScreen(GameWorld world)
     {
