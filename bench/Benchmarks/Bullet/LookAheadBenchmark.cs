@@ -10,8 +10,8 @@ namespace Longshot.Benchmarks.Bullet;
 
 /// <summary>
 /// The bullet's look-ahead along its predicted curve: 2,000 unbounded rays of all hits, made once when a bullet
-/// starts. Measured on the firing range (its own scene when the content has one, else a stand-in of the same
-/// make-up: 2 km of terrain, soldiers from 100 m to 1,500 m, props), with no preset so the whole curve is walked.
+/// starts. Measured on the firing range (4.4 km of terrain, soldiers from 50 m to 1,500 m, boards, cover, trees),
+/// with no preset so the whole curve is walked; aimed off the lanes, and at the farthest soldier's head.
 /// </summary>
 [MemoryDiagnoser]
 public class LookAheadBenchmark
@@ -25,10 +25,7 @@ public class LookAheadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = ContentLibrary.Find();
-        _host = new HeadlessHost(seed: 1, content: content);
-        if (content.SceneNames().Contains("range")) _host.World.LoadSceneNow("range");
-        else StandIn(_host.World);
+        _host = HeadlessHost.WithScene("range");
         _host.Step(2);
 
         // No camera, no preset: every one of the 2,000 steps is cast.
@@ -69,29 +66,5 @@ public class LookAheadBenchmark
         var zones = world.FindAll<Hit_Head>();
         var far = zones.MaxBy(z => z.Transform.Position.Z);
         return far is null ? new Vector3(0, 0, 1500) : far.Transform.Position;
-    }
-
-    /// <summary>A firing range like the game's: rolling terrain, a line of soldiers out to 1,500 m, crates and walls.</summary>
-    private static void StandIn(GameWorld world)
-    {
-        var ground = world.CreateObject("Ground");
-        var terrain = ground.AddComponent<Terrain>();
-        var collider = new SceneObject("GroundCollider");
-        collider.AddComponent<TerrainCollider>().HeightField = terrain.HeightField;
-        world.Adopt(collider);
-        var random = new Random(5);
-        for (int i = 0; i < 15; i++)
-        {
-            float z = 100 + 100 * i, x = (i % 2 == 0 ? -1 : 1) * (5 + 3 * i);
-            world.Create("Soldier", new Vector3(x, terrain.HeightAt(x, z), z), MathEx.FromEuler(0, 180, 0));
-        }
-        for (int i = 0; i < 120; i++)
-        {
-            float x = random.NextSingle() * 400 - 200, z = random.NextSingle() * 1600;
-            var prop = new SceneObject($"Crate{i}");
-            prop.Transform.Position = new Vector3(x, terrain.HeightAt(x, z) + 0.6f, z);
-            prop.AddComponent<BoxCollider>().Size = new Vector3(1.2f + random.NextSingle() * 6, 1.2f, 1.2f);
-            world.Adopt(prop);
-        }
     }
 }
