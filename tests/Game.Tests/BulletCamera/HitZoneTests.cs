@@ -160,7 +160,7 @@ public sealed class HitZoneTests
         var (w, root, health) = Body();
         var bell = w.World.CreateObject("Bell").AddComponent<Bell>();
         var zone = w.Zone<Hit_Normal>(w.Box("Target", new Vector3(0, 0, 30), new Vector3(2, 2, 0.2f), root));
-        zone.OnHitEvent.Add(new HitEventCall { Target = bell.Object, Operation = nameof(Bell.Ring) });
+        zone.OnHitEvent.Add(new BoundCall(bell.Object, nameof(Bell.Ring)));
         var bullet = w.Bullet(new Vector3(0, 0, 0), Vector3.UnitZ);
 
         w.Host.StepUntil(() => bullet.Stopped, 30);
