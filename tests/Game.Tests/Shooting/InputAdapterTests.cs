@@ -161,3 +161,75 @@ public class InputAdapterTests
         Assert.Equal(new Rect(5, 6, 10, 10), topLeft.AreaTouch);
     }
 }
+
+public class JoystickAdapterTests
+{
+    private static (ShootingRig Rig, FPSInputControllerMobile Pad, Longshot.Engine.Input.ScriptedInput Script) Rig()
+    {
+        var rig = ShootingRig.Make(setup: (g, _) => g.SemiAuto = true);
+        var pad = rig.Player.AddComponent<FPSInputControllerMobile>();
+        pad.touchShoot = new TouchScreenVal(new Rect(0, 0, 200, 200), ScreenAnchor.BottomRight);
+        pad.touchZoom = new TouchScreenVal(new Rect(0, 0, 150, 150), ScreenAnchor.TopRight);
+        pad.touchAim = new TouchScreenVal(new Rect(0, 0, 600, 400), ScreenAnchor.Middle);
+        pad.touchMove = new TouchScreenVal(new Rect(0, 0, 250, 250), ScreenAnchor.MiddleLeft);
+        rig.Step(20);
+        return (rig, pad, rig.World.ScriptedInput());
+    }
+
+    [Fact]
+    public void A_held_shoot_area_fires_and_a_released_zoom_area_toggles_the_scope()
+    {
+        var (rig, _, script) = Rig();
+        script.Touch(0, new Vector2(1180, 100)); // bottom-right, y up
+        rig.Step();
+        Assert.Equal(29, rig.Rifle.Clip);
+        script.Lift(0);
+        rig.Step();
+
+        script.Touch(0, new Vector2(1200, 650)); // top-right
+        rig.Step();
+        Assert.False(rig.Rifle.Zooming);
+        script.Lift(0);
+        rig.Step();
+        Assert.Equal((true, 1), (rig.Rifle.Zooming, rig.Rifle.IndexZoom));
+    }
+
+    [Fact]
+    public void Aim_area_drags_the_view_with_interface_y_turned_up_and_move_area_gives_a_unit_direction()
+    {
+        var (rig, _, script) = Rig();
+        script.Touch(0, new Vector2(640, 360));
+        rig.Step();
+        script.Touch(0, new Vector2(690, 380)); // right and up on the screen
+        rig.Step();
+        Assert.Equal(new Vector2(50 * 0.05f, 20 * 0.05f), rig.Look.AimInput);
+        script.Lift(0);
+        rig.Step();
+
+        script.Touch(1, new Vector2(120, 360));
+        rig.Step();
+        script.Touch(1, new Vector2(120, 400)); // pushed up
+        rig.Step();
+        // Straight ahead of the view, which the drag above turned.
+        var ahead = rig.Look.FPSmain!.Transform.Forward;
+        ahead = Vector3.Normalize(ahead with { Y = 0 });
+        Assert.Equal(ahead.X, rig.Look.motor!.inputMoveDirection.X, 4);
+        Assert.Equal(ahead.Z, rig.Look.motor.inputMoveDirection.Z, 4);
+    }
+
+    [Fact]
+    public void Held_counts_touches_that_began_or_stand_still_and_a_moving_touch_clears_the_press()
+    {
+        var (rig, _, script) = Rig();
+        var area = new TouchScreenVal(new Rect(0, 0, 100, 100), ScreenAnchor.TopLeft);
+        script.Touch(0, new Vector2(50, 670));
+        rig.Step();
+        Assert.True(area.IsHeld(rig.World));
+        rig.Step();
+        Assert.True(area.IsHeld(rig.World)); // stationary
+        script.Touch(0, new Vector2(60, 670));
+        rig.Step();
+        Assert.False(area.IsHeld(rig.World)); // moved
+        Assert.False(area.IsPressed);
+    }
+}
