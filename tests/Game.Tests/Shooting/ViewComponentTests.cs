@@ -1,4 +1,6 @@
+using System.Numerics;
 using Longshot.Engine;
+using Longshot.Engine.Animation;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
 using Longshot.Engine.Rendering;
@@ -62,7 +64,7 @@ public class ViewComponentTests
         var fx = o.AddComponent<ParticleSetting>();
         fx.LightIntensityMult = 2;
         fx.LifeTime = 0.5f;
-        fx.PositionOffset = new System.Numerics.Vector3(0, 3, 0);
+        fx.PositionOffset = new Vector3(0, 3, 0);
         host.Step();
         Assert.Equal(1.2f, light.Intensity, 4);
         Assert.Equal(3f, o.Transform.Position.Y);
@@ -92,18 +94,58 @@ public class ViewComponentTests
         var source = host.World.CreateObject("Main").AddComponent<Camera>();
         source.FieldOfView = 20;
         source.CullingMask = 0b1010;
-        source.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        source.Transform.Position = new Vector3(1, 2, 3);
         var clone = host.World.CreateObject("Weapon").AddComponent<Camera>();
         var follower = clone.Object.AddComponent<CameraClone>();
         host.Step();
-        Assert.Equal(System.Numerics.Vector3.Zero, clone.Transform.Position);
+        Assert.Equal(Vector3.Zero, clone.Transform.Position);
         Assert.Equal(15f, clone.LayerCullDistances[10]);
         Assert.Equal(0f, clone.LayerCullDistances[9]);
         follower.Source = source;
         host.Step();
-        Assert.Equal((new System.Numerics.Vector3(1, 2, 3), 0b1010, 60f), (clone.Transform.Position, clone.CullingMask, clone.FieldOfView));
+        Assert.Equal((new Vector3(1, 2, 3), 0b1010, 60f), (clone.Transform.Position, clone.CullingMask, clone.FieldOfView));
         follower.CopyFOV = true;
         host.Step();
         Assert.Equal(20f, clone.FieldOfView);
+    }
+
+    [Fact]
+    public void Laser_pointer_puts_its_marker_just_short_of_the_hit_facing_back_and_look_at_target_faces_its_target()
+    {
+        var host = new HeadlessHost();
+        var wall = host.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 10);
+        wall.AddComponent(new Longshot.Engine.Physics.BoxCollider { Size = new Vector3(4, 4, 1) });
+        var marker = host.World.CreateObject("Dot");
+        var laser = host.World.CreateObject("Laser").AddComponent<LaserPointer>();
+        laser.PointerObject = marker;
+        var looker = host.World.CreateObject("Looker").AddComponent<LookAtTarget>();
+        looker.Transform.Position = new Vector3(5, 0, 0);
+        looker.Target = wall.Transform;
+        host.Step();
+        Assert.Equal(9.3f, marker.Transform.Position.Z, 3); // the wall's face at 9.5, less 0.2
+        Assert.Equal(-1f, marker.Transform.Forward.Z, 3);
+        var toWall = Vector3.Normalize(wall.Transform.Position - looker.Transform.Position);
+        Assert.Equal(toWall.X, looker.Transform.Forward.X, 3);
+        Assert.Equal(toWall.Z, looker.Transform.Forward.Z, 3);
+    }
+
+    [Fact]
+    public void Animation_clone_plays_the_source_clip_while_the_source_plays()
+    {
+        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var clip = host.World.Assets.Get<AnimationClip>("rifle/Idle")!;
+        var source = new ClipPlayer { DefaultClip = clip, PlayAutomatically = false };
+        host.World.CreateObject("Source").AddComponent(source);
+        var copy = new ClipPlayer { PlayAutomatically = false };
+        var copyObject = host.World.CreateObject("Copy");
+        copyObject.AddComponent(copy);
+        copyObject.AddComponent(new AnimationClone { Source = source });
+        host.Step();
+        Assert.Same(clip, copy.DefaultClip);
+        Assert.False(copy.IsPlaying);
+        source.Play();
+        host.Step();
+        Assert.True(copy.IsPlaying);
     }
 }
