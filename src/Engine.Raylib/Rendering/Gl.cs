@@ -16,6 +16,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, void> _depthFunc;
     private static delegate* unmanaged<double, double, void> _depthRange;
+    private static delegate* unmanaged<void> _flush;
 
     public static bool Available => _clear != null && _depthFunc != null && _depthRange != null;
 
@@ -35,6 +36,7 @@ internal static unsafe class Gl
                 _clear = (delegate* unmanaged<uint, void>)clear;
                 _depthFunc = (delegate* unmanaged<uint, void>)depth;
                 _depthRange = (delegate* unmanaged<double, double, void>)range;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
                 return true;
             }
         }
@@ -50,6 +52,12 @@ internal static unsafe class Gl
     public static void DepthRange(double near, double far)
     {
         if (_depthRange != null) _depthRange(near, far);
+    }
+
+    /// <summary>Hands what has been drawn so far to the GPU (or software rasteriser) to start on while more is prepared.</summary>
+    public static void Flush()
+    {
+        if (_flush != null) _flush();
     }
 
     public static void DepthFunc(uint func)

@@ -12,6 +12,9 @@ internal static class GlSpace
     /// <summary>The mirror that negates Z (its own inverse).</summary>
     public static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
+    /// <summary>Raylib's model matrix for geometry already in world coordinates.</summary>
+    public static readonly Matrix4x4 FlipZTransposed = Matrix4x4.Transpose(FlipZ);
+
     public static Vector3 Point(Vector3 world) => new(world.X, world.Y, -world.Z);
 
     /// <summary>Raylib's model matrix for an object's world matrix.</summary>

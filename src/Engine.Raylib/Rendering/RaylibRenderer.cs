@@ -72,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
     public void OnDraw(GameWorld world)
     {
         EnsureReady();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _stats = default;
         var registry = RenderRegistry.Of(world);
         _cameras.Clear();
@@ -91,6 +92,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
         }
+        _stats.Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastFrame = _stats;
     }
 
@@ -196,6 +198,9 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         // Solid surfaces replace what is behind them: blending would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
         foreach (var t in registry.Terrains) DrawTerrain(t, cam, _sliceFrustum, fov, cam.PixelRect.W);
+        // Handing each big part over as soon as it is issued lets a software rasteriser fill it while the rest
+        // is being prepared, rather than all at the end of the frame.
+        Gl.Flush();
 
         float pixelsPerMetre = cam.PixelRect.W / (2 * MathF.Tan(fov * 0.5f * MathEx.Deg2Rad));
         foreach (ref readonly var v in _visible.Items)
@@ -213,6 +218,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         }
         foreach (var batch in _usedBatches) DrawBatch(world, batch);
         _usedBatches.Clear();
+        Gl.Flush();
         Rlgl.EnableColorBlend();
     }
 
@@ -238,19 +244,26 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
     private void DrawTerrain(Terrain t, Camera cam, ViewFrustum frustum, float fov, float viewportHeight)
     {
         if (!cam.SeesLayer(t.Object.Layer)) return;
-        var eye = cam.Position;
         float pixelsPerMetre = viewportHeight / (2 * MathF.Tan(fov * 0.5f * MathEx.Deg2Rad));
-        foreach (var block in t.Blocks)
+        foreach (var root in t.Blocks) DrawTerrainBlock(root, cam.Position, frustum, pixelsPerMetre);
+    }
+
+    /// <summary>The block if it is fine enough from here, else its quarters; nothing outside the view.</summary>
+    private void DrawTerrainBlock(TerrainBlock block, Vector3 eye, in ViewFrustum frustum, float pixelsPerMetre)
+    {
+        var b = block.Bounds;
+        if (!frustum.Intersects(b)) return;
+        float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+        if (!block.FineEnough(d, pixelsPerMetre))
         {
-            var b = block.Bounds;
-            if (!frustum.Intersects(b)) continue;
-            float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
-            var lod = block.Mesh(block.LevelFor(d, pixelsPerMetre));
-            DrawMesh(null, lod, TerrainMaterial, Matrix4x4.Identity);
-            _stats.Meshes--;
-            _stats.TerrainBlocks++;
-            _stats.TerrainTriangles += lod.TriangleCount;
+            foreach (var child in block.Children) DrawTerrainBlock(child, eye, frustum, pixelsPerMetre);
+            return;
         }
+        var mesh = block.Mesh;
+        SetMaterial(ref _material, _lit, _litLoc, ref _litState, null, TerrainMaterial);
+        Rl.DrawMesh(GpuMesh.Of(mesh).Mesh, _material, GlSpace.FlipZTransposed);
+        _stats.TerrainBlocks++;
+        _stats.TerrainTriangles += mesh.TriangleCount;
     }
 
     private void DrawMesh(GameWorld? world, EngineMesh mesh, EngineMaterial m, in Matrix4x4 worldMatrix)

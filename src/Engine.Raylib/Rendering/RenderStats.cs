@@ -10,4 +10,6 @@ public struct RenderStats
     public int Particles;
     public int TerrainTriangles;
     public int MeshTriangles;
+    /// <summary>Time spent issuing the drawing, in milliseconds (the rasteriser may finish it later).</summary>
+    public double Milliseconds;
 }

@@ -7,7 +7,7 @@ internal static class Shaders
 
     // Lighting is worked out at the vertices (sun, hemisphere ambient, up to four point or spot lights, and
     // exponential-squared fog) and blended across each triangle: the fragments, which a software rasteriser pays
-    // for most, only mix colours. On flat faces it is exact for the sun; the generated shapes are fine enough for the rest.
+    // for most, only fog a colour. On flat faces it is exact for the sun; the generated shapes are fine enough for the rest.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -28,13 +28,14 @@ internal static class Shaders
         uniform vec4 lightPosRange[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDirCos[4];
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
         out float fragFog;
-        void shade(vec3 p, vec3 n)
+        void shade(vec3 p, vec3 n, vec4 color)
         {
-            if (unlit == 1) { fragLight = vec3(1.0); fragFog = 0.0; return; }
+            // The surface's colour times its light, ready for the fragments to fog (and texture).
+            if (unlit == 1) { fragColor = colDiffuse * color; fragFog = 0.0; return; }
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, toSun), 0.0);
             for (int i = 0; i < lightCount; i++)
             {
@@ -47,15 +48,15 @@ internal static class Shaders
                     fall *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.05, dot(-l, lightDirCos[i].xyz));
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
             }
-            fragLight = light;
+            vec4 base = colDiffuse * color;
+            fragColor = vec4(base.rgb * light, base.a);
             float f = length(p - viewPos) * fogDensity;
             fragFog = 1.0 - exp(-f * f);
         }
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -80,13 +81,14 @@ internal static class Shaders
         uniform vec4 lightPosRange[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDirCos[4];
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
         out float fragFog;
-        void shade(vec3 p, vec3 n)
+        void shade(vec3 p, vec3 n, vec4 color)
         {
-            if (unlit == 1) { fragLight = vec3(1.0); fragFog = 0.0; return; }
+            // The surface's colour times its light, ready for the fragments to fog (and texture).
+            if (unlit == 1) { fragColor = colDiffuse * color; fragFog = 0.0; return; }
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, toSun), 0.0);
             for (int i = 0; i < lightCount; i++)
             {
@@ -99,7 +101,8 @@ internal static class Shaders
                     fall *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.05, dot(-l, lightDirCos[i].xyz));
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
             }
-            fragLight = light;
+            vec4 base = colDiffuse * color;
+            fragColor = vec4(base.rgb * light, base.a);
             float f = length(p - viewPos) * fogDensity;
             fragFog = 1.0 - exp(-f * f);
         }
@@ -107,8 +110,7 @@ internal static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            shade(world.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+            shade(world.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), vertexColor);
             gl_Position = mvp * world;
         }
         """;
@@ -117,19 +119,17 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform int textured;
         uniform vec3 fogColor;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            if (textured == 1) base *= texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+            vec4 c = fragColor;
+            if (textured == 1) c *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(c.rgb + emission, fogColor, fragFog), c.a);
         }
         """;
 

@@ -101,6 +101,7 @@ public static class WindowHost
         const int warmUp = 30;
         double measuredFrom = 0, cpuFrom = 0;
         long frameTicks = 0, presentTicks = 0;
+        double drawMs = 0;
         while (!Rl.WindowShouldClose())
         {
             UpdateScreen(world);
@@ -122,6 +123,7 @@ public static class WindowHost
             Rl.EndDrawing();
             if (frames > warmUp)
             {
+                drawMs += renderer.LastFrame.Milliseconds;
                 frameTicks += t1 - t0;
                 presentTicks += Stopwatch.GetTimestamp() - t1;
             }
@@ -136,7 +138,7 @@ public static class WindowHost
             double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom;
             Console.WriteLine(counted > 0 && span > 0
                 ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame; "
-                  + $"{Ms(frameTicks) / counted:0.0} ms building the frame, {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
+                  + $"{Ms(frameTicks) / counted:0.0} ms building the frame ({drawMs / counted:0.0} of them drawing the cameras), {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
                 : "Too few frames to measure the frame rate.");
         }
         return 0;

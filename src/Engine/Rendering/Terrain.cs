@@ -10,9 +10,6 @@ namespace Longshot.Engine.Rendering;
 /// </summary>
 public sealed class Terrain : Component, ISwitchOn, ISwitchOff
 {
-    /// <summary>Cells per side of one drawing block.</summary>
-    public const int BlockCells = 16;
-
     public float Size = 2000f;
     public float CellSize = 8f;
     public int Seed = 1;
@@ -67,7 +64,7 @@ public sealed class Terrain : Component, ISwitchOn, ISwitchOff
         }
     }
 
-    /// <summary>The ground in squares of <see cref="BlockCells"/> cells a side for drawing; made once.</summary>
+    /// <summary>The ground for drawing: the roots of its quadtree of blocks, each of the coarsest level; made once.</summary>
     public IReadOnlyList<TerrainBlock> Blocks
     {
         get
@@ -75,9 +72,10 @@ public sealed class Terrain : Component, ISwitchOn, ISwitchOff
             if (_blocks is not null) return _blocks;
             var f = HeightField;
             var list = new List<TerrainBlock>();
-            for (int j = 0; j < f.SamplesZ - 1; j += BlockCells)
-                for (int i = 0; i < f.SamplesX - 1; i += BlockCells)
-                    list.Add(new TerrainBlock(f, _colors!, i, j, BlockCells));
+            int top = TerrainBlock.Levels - 1, size = TerrainBlock.LeafCells << top;
+            for (int j = 0; j < f.SamplesZ - 1; j += size)
+                for (int i = 0; i < f.SamplesX - 1; i += size)
+                    list.Add(new TerrainBlock(f, _colors!, i, j, top));
             return _blocks = list;
         }
     }

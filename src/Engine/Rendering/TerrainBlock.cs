@@ -3,30 +3,31 @@ using Longshot.Engine.Geometry;
 namespace Longshot.Engine.Rendering;
 
 /// <summary>
-/// One square of a terrain for drawing, with its meshes at several levels of detail: level n takes every 2^n-th
-/// sample. Each level is made on first use.
+/// A square of a terrain for drawing, as a node of a quadtree: a leaf covers <see cref="LeafCells"/> cells at full
+/// detail; each level up covers twice the side with every second sample of the level below, so every node's mesh has
+/// the same 17 x 17 vertices. Far or flat ground is drawn by a few large nodes, near hills by many small ones.
+/// Meshes and children are made on first use.
 /// </summary>
 public sealed class TerrainBlock
 {
+    public const int LeafCells = 16;
     public const int Levels = 4;
 
     private readonly HeightField _field;
     private readonly Color[] _colors;
-    private readonly Mesh?[] _meshes = new Mesh?[Levels];
-    private float? _skirt;
-    private readonly float?[] _errors = new float?[Levels];
+    private Mesh? _mesh;
+    private float? _shapeError;
+    private TerrainBlock[]? _children;
 
-    internal TerrainBlock(HeightField field, Color[] colors, int i0, int j0, int cells)
+    internal TerrainBlock(HeightField field, Color[] colors, int i0, int j0, int level)
     {
         _field = field;
         _colors = colors;
         I0 = i0;
         J0 = j0;
-        Cells = cells;
-        var probe = MeshBuilder.HeightFieldBlock(field, i0, j0, cells, cells, null, step: 1 << (Levels - 1));
-        // The coarsest level's box misses peaks between its samples: take the heights of the whole block.
+        Level = level;
+        int ci = CellsX, cj = CellsZ;
         float min = float.MaxValue, max = float.MinValue;
-        int ci = Math.Min(cells, field.SamplesX - 1 - i0), cj = Math.Min(cells, field.SamplesZ - 1 - j0);
         for (int j = j0; j <= j0 + cj; j++)
             for (int i = i0; i <= i0 + ci; i++)
             {
@@ -34,79 +35,74 @@ public sealed class TerrainBlock
                 if (h < min) min = h;
                 if (h > max) max = h;
             }
-        Bounds = new Bounds(probe.Bounds.Min with { Y = field.Origin.Y + min }, probe.Bounds.Max with { Y = field.Origin.Y + max });
+        var o = field.Origin;
+        float cs = field.CellSize;
+        Bounds = new Bounds(o + new System.Numerics.Vector3(i0 * cs, min, j0 * cs), o + new System.Numerics.Vector3((i0 + ci) * cs, max, (j0 + cj) * cs));
     }
 
     public int I0 { get; }
     public int J0 { get; }
-    public int Cells { get; }
+
+    /// <summary>0 for a leaf; a node of level n spans LeafCells x 2^n cells and takes every 2^n-th sample.</summary>
+    public int Level { get; }
+    public int Step => 1 << Level;
+    public int Cells => LeafCells << Level;
+    /// <summary>The cells it covers, less where the field ends.</summary>
+    public int CellsX => Math.Min(Cells, _field.SamplesX - 1 - I0);
+    public int CellsZ => Math.Min(Cells, _field.SamplesZ - 1 - J0);
     public Bounds Bounds { get; }
 
-    /// <summary>The mesh at a level of detail, 0 (every sample) to <see cref="Levels"/> - 1.</summary>
-    public Mesh Mesh(int level)
+    /// <summary>The four quarters at the next finer level (fewer at the field's edge); none for a leaf.</summary>
+    public IReadOnlyList<TerrainBlock> Children
     {
-        level = Math.Clamp(level, 0, Levels - 1);
-        // Two neighbours' edges each stray at most the coarsest level's distance from the true edge, so a skirt of
-        // twice that closes any crack between them, and no deeper one is needed: skirts cost pixels.
-        _skirt ??= 2 * EdgeError(1 << (Levels - 1)) + 0.05f;
-        return _meshes[level] ??= MeshBuilder.HeightFieldBlock(_field, I0, J0, Cells, Cells, _colors, $"Terrain {I0},{J0} level {level}",
-            1 << level, _skirt.Value);
+        get
+        {
+            if (_children is not null) return _children;
+            if (Level == 0) return _children = [];
+            var list = new List<TerrainBlock>(4);
+            int half = Cells / 2;
+            for (int dj = 0; dj < 2; dj++)
+                for (int di = 0; di < 2; di++)
+                {
+                    int i = I0 + di * half, j = J0 + dj * half;
+                    if (i < _field.SamplesX - 1 && j < _field.SamplesZ - 1) list.Add(new TerrainBlock(_field, _colors, i, j, Level - 1));
+                }
+            return _children = [.. list];
+        }
     }
 
-    /// <summary>How far the block's edge drawn at this step strays, up or down, from the full-detail edge.</summary>
-    private float EdgeError(int step)
+    public Mesh Mesh
     {
-        int ci = Math.Min(Cells, _field.SamplesX - 1 - I0), cj = Math.Min(Cells, _field.SamplesZ - 1 - J0);
-        float worst = 0;
-        for (int side = 0; side < 4; side++)
+        get
         {
-            bool alongX = side < 2;
-            int n = alongX ? ci : cj;
-            for (int k = 0; k <= n; k++)
-            {
-                int a = k / step * step, b = Math.Min(a + step, n);
-                float t = b > a ? (float)(k - a) / (b - a) : 0;
-                float h = Height(side, k), ha = Height(side, a), hb = Height(side, b);
-                worst = MathF.Max(worst, MathF.Abs(h - (ha + (hb - ha) * t)));
-            }
+            if (_mesh is not null) return _mesh;
+            // Neighbours drawn at other levels each stray at most the coarsest step's distance from the true edge,
+            // so a skirt of twice that closes any crack between them; no deeper, as skirts cost pixels. Straight
+            // edges (flat ground) meet at every level and need none.
+            float error = EdgeError(1 << (Levels - 1));
+            float skirt = error > 0.01f ? 2 * error + 0.05f : 0;
+            return _mesh = MeshBuilder.HeightFieldBlock(_field, I0, J0, Cells, Cells, _colors, $"Terrain {I0},{J0} level {Level}", Step, skirt);
         }
-        return worst;
-
-        float Height(int side, int k) => side switch
-        {
-            0 => _field.Sample(I0 + k, J0),
-            1 => _field.Sample(I0 + k, J0 + cj),
-            2 => _field.Sample(I0, J0 + k),
-            _ => _field.Sample(I0 + ci, J0 + k),
-        };
     }
 
     /// <summary>
-    /// The coarsest level whose shape strays from the full-detail surface by at most about two pixels and whose cells
-    /// stay within <paramref name="maxCellPixels"/> (so the ground's colour patches keep their look), for a block seen
-    /// from a distance with a view of the given pixels per metre at one metre.
+    /// Whether this node's mesh is fine enough for a view from this distance with the given pixels per metre at one
+    /// metre: its shape strays from full detail by at most about two pixels, and its cells stay within
+    /// <paramref name="maxCellPixels"/> (so the ground's colour patches keep their look). Leaves always are.
     /// </summary>
-    public int LevelFor(float distance, float pixelsPerMetreAtOneMetre, float maxCellPixels = 200f)
+    public bool FineEnough(float distance, float pixelsPerMetreAtOneMetre, float maxCellPixels = 200f)
     {
+        if (Level == 0) return true;
         float perMetre = pixelsPerMetreAtOneMetre / MathF.Max(distance, 1e-3f);
-        int level = 0;
-        while (level < Levels - 1)
-        {
-            int next = level + 1;
-            if (ShapeError(next) * perMetre > 2f || _field.CellSize * (1 << next) * perMetre > maxCellPixels) break;
-            level = next;
-        }
-        return level;
+        return ShapeError * perMetre <= 2f && _field.CellSize * Step * perMetre <= maxCellPixels;
     }
 
-    /// <summary>Largest height difference between the level's surface and the full-detail one, over the block.</summary>
-    public float ShapeError(int level)
+    /// <summary>Largest height difference between this node's surface and the full-detail one, over its area.</summary>
+    public float ShapeError => _shapeError ??= Error(Step, CellsX, CellsZ);
+
+    private float Error(int step, int ci, int cj)
     {
-        level = Math.Clamp(level, 0, Levels - 1);
-        if (level == 0) return 0;
-        if (_errors[level] is float known) return known;
-        int step = 1 << level;
-        int ci = Math.Min(Cells, _field.SamplesX - 1 - I0), cj = Math.Min(Cells, _field.SamplesZ - 1 - J0);
+        if (step == 1) return 0;
         float worst = 0;
         for (int j = 0; j <= cj; j++)
             for (int i = 0; i <= ci; i++)
@@ -119,9 +115,35 @@ public sealed class TerrainBlock
                 float coarse = u >= v ? h00 + (h10 - h00) * u + (h11 - h10) * v : h00 + (h11 - h01) * u + (h01 - h00) * v;
                 worst = MathF.Max(worst, MathF.Abs(H(i, j) - coarse));
             }
-        _errors[level] = worst;
+        return worst;
+    }
+
+    /// <summary>How far this node's edge drawn at the step strays, up or down, from the full-detail edge.</summary>
+    private float EdgeError(int step)
+    {
+        int ci = CellsX, cj = CellsZ;
+        float worst = 0;
+        for (int side = 0; side < 4; side++)
+        {
+            int n = side < 2 ? ci : cj;
+            for (int k = 0; k <= n; k++)
+            {
+                int a = k / step * step, b = Math.Min(a + step, n);
+                float t = b > a ? (float)(k - a) / (b - a) : 0;
+                float h = Edge(side, k), ha = Edge(side, a), hb = Edge(side, b);
+                worst = MathF.Max(worst, MathF.Abs(h - (ha + (hb - ha) * t)));
+            }
+        }
         return worst;
 
-        float H(int i, int j) => _field.Sample(I0 + i, J0 + j);
+        float Edge(int side, int k) => side switch
+        {
+            0 => H(k, 0),
+            1 => H(k, cj),
+            2 => H(0, k),
+            _ => H(ci, k),
+        };
     }
+
+    private float H(int i, int j) => _field.Sample(I0 + i, J0 + j);
 }

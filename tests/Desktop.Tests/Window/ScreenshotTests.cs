@@ -29,6 +29,8 @@ public class ScreenshotTests
         int ground = png.Count(0, 500, 1280, 720, c => c.G >= c.B + 20 && c.R > 60 && c.G > 80);
         Assert.True(ground > 1280 * 220 * 9 / 10, $"only {ground} ground pixels at the bottom");
         Assert.NotEqual(png[100, 700], png[1180, 420]);
+        // No sky shows through the ground where blocks of different detail meet.
+        Assert.Equal(0, png.Count(0, 400, 1280, 720, c => c.B >= c.G));
 
         // The soldier stands 100 m ahead on the line of sight: about 11 px tall just below the screen centre,
         // in his warm red that reads against the ground.

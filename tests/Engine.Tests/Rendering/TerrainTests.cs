@@ -44,6 +44,13 @@ public class TerrainTests
             Assert.Equal(12f, t.HeightAt(x, z), 4);
     }
 
+    private static List<TerrainBlock> AtLevel(Terrain t, int level)
+    {
+        var list = new List<TerrainBlock>(t.Blocks);
+        while (list.Count > 0 && list[0].Level > level) list = list.SelectMany(b => b.Children).ToList();
+        return list;
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -54,10 +61,11 @@ public class TerrainTests
         var t = Make(host, 1, Vector3.Zero);
         var f = t.HeightField;
         float area = 0;
-        foreach (var block in t.Blocks)
+        foreach (var block in AtLevel(t, level))
         {
-            var m = block.Mesh(level);
-            Assert.True(m.Positions.Length <= 65535);
+            Assert.Equal(level, block.Level);
+            var m = block.Mesh;
+            Assert.True(m.Positions.Length <= 17 * 17 + 4 * 17);
             Assert.NotNull(m.Colors);
             for (int k = 0; k < m.Indices.Length; k += 3)
             {
@@ -65,7 +73,7 @@ public class TerrainTests
                 var n = Vector3.Cross(b - a, c - a);
                 if (n.Y <= 1e-4f) continue; // the skirts hang straight down
                 area += n.Y / 2;
-                // Every vertex of the top is a sample of the field; the skirt's lie below the rim.
+                // Every vertex of the top is a sample of the field.
                 Assert.Equal(f.HeightAt(a.X, a.Z), a.Y, 3);
                 Assert.True(block.Bounds.Contains(a));
             }
@@ -74,30 +82,31 @@ public class TerrainTests
     }
 
     [Fact]
-    public void Far_or_wide_views_take_coarser_levels_than_near_or_narrow_ones()
+    public void Far_or_wide_views_take_coarser_blocks_than_near_or_narrow_ones()
     {
         var host = new HeadlessHost();
         var t = Make(host, 1, Vector3.Zero);
         var hilly = t.Blocks[0]; // a corner, far from the flat centre
-        Assert.True(hilly.ShapeError(1) > 0.05f && hilly.ShapeError(3) >= hilly.ShapeError(1));
+        Assert.True(hilly.ShapeError > 0.05f);
+        Assert.True(hilly.Children.All(c => c.ShapeError <= hilly.ShapeError));
+        Assert.All(AtLevel(t, 0), leaf => Assert.True(leaf.FineEnough(0.1f, 1e6f)));
         // 720 px high: a 60 degree view has about 624 px per metre at 1 m, a 4 degree scope about 10,300.
-        Assert.Equal(0, hilly.LevelFor(50, 624));
-        Assert.True(hilly.LevelFor(1500, 624) > hilly.LevelFor(300, 624));
-        Assert.Equal(TerrainBlock.Levels - 1, hilly.LevelFor(8000, 624));
-        Assert.Equal(0, hilly.LevelFor(1500, 10300));
+        Assert.False(hilly.FineEnough(50, 624));
+        Assert.True(hilly.FineEnough(20000, 624));
+        Assert.False(hilly.FineEnough(20000, 10300 * 20));
     }
 
     [Fact]
-    public void Flat_ground_goes_coarse_as_soon_as_its_cells_allow()
+    public void Flat_ground_is_drawn_coarse_as_soon_as_its_cells_allow()
     {
         var host = new HeadlessHost();
         var t = Make(host, 1, Vector3.Zero);
         t.FlatRadius = 2000;
-        var flat = t.Blocks[5];
-        Assert.Equal(0f, flat.ShapeError(3));
-        // Only the cell size holds it back: at 150 m, 40 m cells are 166 px across and 80 m cells 333 px.
-        Assert.Equal(2, flat.LevelFor(150, 624));
-        Assert.Equal(TerrainBlock.Levels - 1, flat.LevelFor(300, 624));
+        var flat = t.Blocks[0];
+        Assert.Equal(0f, flat.ShapeError);
+        // Only the cell size holds it back: 80 m cells at 300 m are 166 px across, at 200 m 250 px.
+        Assert.True(flat.FineEnough(300, 624));
+        Assert.False(flat.FineEnough(200, 624));
     }
 
     [Fact]
