@@ -41,7 +41,7 @@ public class VisibleSetBenchmark
     }
 }
 
-/// <summary>Making a level's ground: the 2 km height field with its colours, and its drawing blocks at full detail.</summary>
+/// <summary>Making a level's ground: the 2 km height field with its colours, and every drawing block at full detail.</summary>
 [MemoryDiagnoser]
 public class TerrainBuildBenchmark
 {
@@ -66,7 +66,9 @@ public class TerrainBuildBenchmark
     public int HeightFieldAndBlocks()
     {
         int vertices = 0;
-        foreach (var b in Make().Blocks) vertices += b.Mesh(0).Positions.Length;
+        var blocks = new List<TerrainBlock>(Make().Blocks);
+        while (blocks.Count > 0 && blocks[0].Level > 0) blocks = blocks.SelectMany(b => b.Children).ToList();
+        foreach (var b in blocks) vertices += b.Mesh.Positions.Length;
         return vertices;
     }
 
