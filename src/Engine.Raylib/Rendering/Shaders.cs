@@ -110,7 +110,12 @@ internal static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            shade(world.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), vertexColor);
+            // Normals take the inverse transpose of the model matrix: its cofactors, signed by its determinant
+            // (the mirror into GL's space makes that negative), cost three cross products instead of an inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 a = cross(m[1], m[2]);
+            mat3 cof = mat3(a, cross(m[2], m[0]), cross(m[0], m[1]));
+            shade(world.xyz, normalize(cof * vertexNormal) * sign(dot(m[0], a)), vertexColor);
             gl_Position = mvp * world;
         }
         """;
