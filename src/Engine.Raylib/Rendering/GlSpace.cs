@@ -7,7 +7,7 @@ namespace Longshot.Engine.Raylib.Rendering;
 /// come in two forms: the engine's row-vector System.Numerics form, and raylib's column-vector form (what Raylib-cs
 /// expects in a Matrix4x4), which is its transpose.
 /// </summary>
-internal static class GlSpace
+public static class GlSpace
 {
     /// <summary>The mirror that negates Z (its own inverse).</summary>
     public static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
