@@ -51,7 +51,9 @@ public sealed class WeaponZoom : Component, IFirstFrame, IFrame, IInterfacePass
     private void GatherList()
     {
         hiddenWhileZoomed = [];
-        foreach (var r in GetComponentsInChildren<MeshRenderer>()) hiddenWhileZoomed.Add(r.Object);
+        // Every kind of renderer counts: meshes, lines and particle effects.
+        foreach (var c in GetComponentsInChildren<Component>())
+            if (c is MeshRenderer or LineRenderer or ParticleEffect) hiddenWhileZoomed.Add(c.Object);
         listGathered = true;
     }
 }

@@ -21,14 +21,19 @@ public class ViewComponentTests
         var rifle = host.World.CreateObject("Rifle");
         var part = host.World.CreateObject("Stock", rifle.Transform);
         part.AddComponent<MeshRenderer>();
+        host.World.CreateObject("Plain", rifle.Transform);
+        var laser = host.World.CreateObject("Laser", rifle.Transform);
+        laser.AddComponent<LineRenderer>();
         var zoom = rifle.AddComponent<WeaponZoom>();
         zoom.FPSCamera = camera;
         camera.FieldOfView = fov;
         camera.Enabled = cameraOn;
         host.Step();
         Assert.Equal(zoomed, zoom.zoomed);
-        Assert.Equal([part], zoom.hiddenWhileZoomed);
+        // Every renderer's object, not only the meshes'; an object without one stays out.
+        Assert.Equal([part, laser], zoom.hiddenWhileZoomed);
         Assert.Equal(!zoomed, part.ActiveSelf);
+        Assert.Equal(!zoomed, laser.ActiveSelf);
     }
 
     [Fact]
