@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longshot.Engine;
+using Longshot.Engine.Physics;
 using Longshot.Game.Shooting;
 
 namespace Longshot.Tests.Shooting;
@@ -131,5 +133,70 @@ public class CharacterMotorTests
         Assert.True(float.IsPositiveInfinity(motor.motion.lastHitPoint.X));
         Assert.Equal(-100f, motor.jump.jumpPressTime);
         Assert.Equal(PlatformTransfer.PermaTransfer, motor.platform.transferMode);
+    }
+
+    /// <summary>Moves and turns its object every physics step: a moving platform.</summary>
+    private sealed class PlatformMover : Component, IPhysicsStep
+    {
+        public Vector3 Velocity;
+        public float DegreesPerSecond;
+
+        public void OnPhysicsStep()
+        {
+            Transform.Position += Velocity * Time.DeltaTime;
+            Transform.Rotate(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
+        }
+    }
+
+    [Fact]
+    public void A_moving_turning_platform_carries_and_turns_the_body_which_keeps_no_velocity_of_its_own()
+    {
+        var rig = ShootingRig.Make(0);
+        var deck = new SceneObject("Deck");
+        deck.Transform.LocalPosition = new Vector3(0, 5, 0);
+        deck.AddComponent(new BoxCollider { Size = new Vector3(8, 0.5f, 8) });
+        deck.AddComponent(new Rigidbody { IsKinematic = true });
+        var mover = deck.AddComponent<PlatformMover>();
+        rig.World.Adopt(deck);
+        rig.Player.Transform.Position = new Vector3(0, 6.5f, 0);
+        rig.Step(50);
+        var motor = rig.Motor;
+        Assert.True(motor.grounded);
+        Assert.Same(deck.Transform, motor.platform.currentPlatform);
+
+        mover.Velocity = new Vector3(1, 0, 0);
+        rig.Step(100); // 2 s at 1 m/s
+        Assert.Equal(deck.Transform.Position.X, rig.Player.Transform.Position.X, 1);
+        Assert.Equal(1f, motor.platform.platformVelocity.X, 2);
+        // Movement on the platform is relative to it: the body's own velocity stays zero.
+        Assert.Equal(0f, motor.motion.velocity.X, 2);
+
+        mover.Velocity = Vector3.Zero;
+        mover.DegreesPerSecond = 45;
+        rig.Step(100); // 2 s at 45 degrees a second
+        Assert.InRange(rig.Player.Transform.EulerAngles.Y, 87f, 91f);
+        Assert.True(motor.grounded);
+    }
+
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(30f, false)]
+    public void Ground_steeper_than_the_slope_limit_slides_the_body_down_it(float slope, bool slides)
+    {
+        var rig = ShootingRig.Make(0);
+        rig.Player.GetComponent<CharacterController>()!.SlopeLimit = 45;
+        var ramp = new SceneObject("Ramp");
+        ramp.Transform.LocalPosition = new Vector3(0, 3, 0);
+        ramp.Transform.LocalRotation = MathEx.FromEuler(slope, 0, 0); // downhill is +Z
+        ramp.AddComponent(new BoxCollider { Size = new Vector3(6, 0.5f, 20) });
+        rig.World.Adopt(ramp);
+        rig.Player.Transform.Position = new Vector3(0, 3.3f + 1.2f / MathF.Cos(slope * MathEx.Deg2Rad), 0);
+        Assert.True(rig.Host.StepUntil(() => rig.Motor.groundNormal.Y > 0.01f, 100));
+        Assert.Equal(MathF.Cos(slope * MathEx.Deg2Rad), rig.Motor.groundNormal.Y, 2);
+        float z = rig.Player.Transform.Position.Z;
+        rig.Step(5);
+        float moved = rig.Player.Transform.Position.Z - z;
+        if (slides) Assert.True(moved > 0.3f, $"moved {moved}");
+        else Assert.InRange(moved, -0.01f, 0.01f);
     }
 }
