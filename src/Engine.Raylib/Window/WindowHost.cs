@@ -174,6 +174,8 @@ public static class WindowHost
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Rl.LoadImageFromScreen();
+        // The window shows no alpha; what blending left in that channel would make the file see-through.
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Rl.ExportImage(image, full);
         Rl.UnloadImage(image);
         world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
