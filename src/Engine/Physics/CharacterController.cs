@@ -64,7 +64,20 @@ public sealed class CharacterController : Collider
         public bool WalkableBelow;
         public readonly List<ControllerHit> Hits = [];
         public readonly HashSet<Collider> HitColliders = [];
+
+        public Attempt From(Vector3 position)
+        {
+            Position = position;
+            Flags = CollisionFlags.None;
+            WalkableBelow = false;
+            Hits.Clear();
+            HitColliders.Clear();
+            return this;
+        }
     }
+
+    // Reused by every move, so moving makes no garbage beyond the hits it reports.
+    private readonly Attempt _plain = new(), _stepped = new();
 
     /// <summary>Moves the capsule by the displacement with collision; returns where it touched.</summary>
     public CollisionFlags Move(Vector3 motion)
@@ -73,7 +86,7 @@ public sealed class CharacterController : Collider
         physics.SyncQueries();
         RefreshPose();
         var start = WorldCenter;
-        var plain = new Attempt { Position = start };
+        var plain = _plain.From(start);
         Sweep(physics, plain, motion, motion, record: true);
         var chosen = plain;
         var horizontal = new Vector3(motion.X, 0, motion.Z);
@@ -84,7 +97,7 @@ public sealed class CharacterController : Collider
             if (made < wanted * 0.95f)
             {
                 // Blocked: try again lifted by the step offset, then set down on what lies there.
-                var stepped = new Attempt { Position = start };
+                var stepped = _stepped.From(start);
                 Sweep(physics, stepped, new Vector3(0, StepOffset, 0), motion, record: false);
                 float lifted = stepped.Position.Y - start.Y;
                 var across = horizontal + new Vector3(0, MathF.Max(0, motion.Y), 0);
@@ -97,15 +110,16 @@ public sealed class CharacterController : Collider
             }
         }
         var delta = chosen.Position - start;
-        if (delta.LengthSquared() >= MinMoveDistance * MinMoveDistance || chosen.Hits.Count > 0)
-            Transform.Position += delta;
+        if (delta.LengthSquared() >= MinMoveDistance * MinMoveDistance || chosen.Hits.Count > 0) Transform.Position += delta;
+        else delta = Vector3.Zero;
         CollisionFlags = chosen.Flags;
         IsGrounded = (chosen.Flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;
         if (!(dt > 0)) dt = Time.PhysicsStep; // before the first frame
         Velocity = dt > 0 ? delta / dt : Vector3.Zero;
         RefreshPose();
-        foreach (var hit in chosen.Hits) Report(hit);
+        if (chosen.Hits.Count > 0)
+            foreach (var hit in chosen.Hits.ToArray()) Report(hit); // a handler may move the controller again
         return chosen.Flags;
     }
 

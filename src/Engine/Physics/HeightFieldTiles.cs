@@ -16,6 +16,8 @@ internal sealed class HeightFieldTiles
 
     private readonly HeightField _field;
     private readonly float[] _tileMax;
+    /// <summary>Highest corner of each cell, so most cells are passed on one load.</summary>
+    private readonly float[] _cellMax;
     private readonly int _tilesX, _tilesZ;
     private readonly float _cell;
 
@@ -28,6 +30,13 @@ internal sealed class HeightFieldTiles
         _tilesZ = (cellsZ + TileCells - 1) / TileCells;
         _tileMax = new float[_tilesX * _tilesZ];
         var h = field.Heights;
+        _cellMax = new float[cellsX * cellsZ];
+        for (int j = 0; j < cellsZ; j++)
+            for (int i = 0; i < cellsX; i++)
+            {
+                int k = j * field.SamplesX + i;
+                _cellMax[j * cellsX + i] = MathF.Max(MathF.Max(h[k], h[k + 1]), MathF.Max(h[k + field.SamplesX], h[k + field.SamplesX + 1]));
+            }
         for (int tz = 0; tz < _tilesZ; tz++)
             for (int tx = 0; tx < _tilesX; tx++)
             {
@@ -67,7 +76,8 @@ internal sealed class HeightFieldTiles
     {
         var f = _field;
         ref float heights = ref MemoryMarshal.GetArrayDataReference(f.Heights);
-        int sx = f.SamplesX;
+        ref float cellMax = ref MemoryMarshal.GetArrayDataReference(_cellMax);
+        int sx = f.SamplesX, cx = sx - 1;
         float inv = 1f / _cell;
         int iMin = tx * TileCells, jMin = tz * TileCells;
         int iMax = Math.Min(sx - 1, (tx + 1) * TileCells) - 1, jMax = Math.Min(f.SamplesZ - 1, (tz + 1) * TileCells) - 1;
@@ -88,14 +98,15 @@ internal sealed class HeightFieldTiles
             float cb = float.MinNative(float.MinNative(nextI, nextJ), tb);
             float yb = o.Y + d.Y * cb;
             // The walk stays inside the grid, so the loads skip bounds checks.
+            if (float.MinNative(ya, yb) > Unsafe.Add(ref cellMax, j * cx + i)) goto next;
             ref float row = ref Unsafe.Add(ref heights, j * sx + i);
             float h00 = row, h10 = Unsafe.Add(ref row, 1), h01 = Unsafe.Add(ref row, sx), h11 = Unsafe.Add(ref row, sx + 1);
-            if (float.MinNative(ya, yb) <= float.MaxNative(float.MaxNative(h00, h10), float.MaxNative(h01, h11))
-                && CellHit(h00, h10, h01, h11, ox + dx * ca - i, oz + dz * ca - j, ox + dx * cb - i, oz + dz * cb - j, ya, yb, ca, cb, out t, out bool upper))
+            if (CellHit(h00, h10, h01, h11, ox + dx * ca - i, oz + dz * ca - j, ox + dx * cb - i, oz + dz * cb - j, ya, yb, ca, cb, out t, out bool upper))
             {
                 normal = TriangleNormal(h00, h10, h01, h11, upper);
                 return true;
             }
+        next:
             if (cb >= tb) break;
             if (nextI < nextJ)
             {
