@@ -234,8 +234,9 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
             _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
             foreach (var v in _transparent) DrawMesh(world, v.Renderer.Mesh!, v.Renderer.Material, v.World);
         }
-        DrawLines(registry, cam, fov, near, far);
-        DrawParticles(registry, cam, near, far);
+        var settings = RenderSettings.Active(world);
+        DrawLines(registry, cam, settings, fov, near, far);
+        DrawParticles(registry, cam, settings, near, far);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -375,7 +376,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLines(RenderRegistry registry, Camera cam, float fov, float near, float far)
+    private void DrawLines(RenderRegistry registry, Camera cam, RenderSettings settings, float fov, float near, float far)
     {
         if (registry.Lines.Count == 0) return;
         var eye = GlSpace.Point(cam.Position);
@@ -385,7 +386,6 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         foreach (var line in registry.Lines)
         {
             if (line.Positions.Count < 2 || !cam.SeesLayer(line.Object.Layer)) continue;
-            var c = ToRl(line.Color);
             _stats.Lines++;
             for (int i = 0; i + 1 < line.Positions.Count; i++)
             {
@@ -404,11 +404,16 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
                 if (side.LengthSquared() < 1e-12f) continue;
                 side = Vector3.Normalize(side);
                 Rlgl.CheckRenderBatchLimit(4);
+                // Far ends fade into the fog like the surfaces around them.
+                var ca = ToRl(Fogged(line.Color, settings, Vector3.Distance(aw, cam.Position)));
+                var cb = ToRl(Fogged(line.Color, settings, Vector3.Distance(bw, cam.Position)));
                 Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
                 Vertex(a - side * ha);
+                Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
                 Vertex(b - side * hb);
                 Vertex(b + side * hb);
+                Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
                 Vertex(a + side * ha);
                 Rlgl.End();
             }
@@ -416,7 +421,7 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawParticles(RenderRegistry registry, Camera cam, float near, float far)
+    private void DrawParticles(RenderRegistry registry, Camera cam, RenderSettings settings, float near, float far)
     {
         if (registry.Particles.Count == 0) return;
         var right = GlSpace.Point(cam.Transform.Right);
@@ -436,7 +441,10 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
                 float d = Vector3.Dot(p.Position - cam.Position, fwd);
                 if (d < near || d > far) continue;
                 float t = p.Progress;
-                var c = ToRl(fx.ColorAt(t));
+                var colour = fx.ColorAt(t);
+                float fog = settings.FogAt(Vector3.Distance(p.Position, cam.Position));
+                // Smoke fades into the fog; light (additive) simply dims with distance in it.
+                var c = ToRl(fx.Additive ? (colour * (1 - fog)) with { A = colour.A } : Fogged(colour, settings, fog: fog));
                 float s = fx.SizeAt(t) * 0.5f;
                 var centre = GlSpace.Point(p.Position);
                 var r = right * s;
@@ -545,6 +553,13 @@ public sealed unsafe class RaylibRenderer : IWorldSystem
         LightColor = Rl.GetShaderLocation(shader, "lightColor"),
         LightDirCos = Rl.GetShaderLocation(shader, "lightDirCos"),
     };
+
+    private static Color Fogged(Color c, RenderSettings s, float distance = 0, float fog = -1)
+    {
+        if (fog < 0) fog = s.FogAt(distance);
+        var f = s.FogColor;
+        return new Color(c.R + (f.R - c.R) * fog, c.G + (f.G - c.G) * fog, c.B + (f.B - c.B) * fog, c.A);
+    }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
