@@ -80,6 +80,15 @@ public sealed class MeshCollider : Collider
         var scale = Matrix4x4.CreateScale(Transform.LossyScale);
         if (dynamic)
         {
+            var bounds = m.Bounds.Transformed(scale);
+            var size = bounds.Size;
+            if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 1e-3f)
+            {
+                // A flat mesh has no hull with volume: a thin box of its extent stands in.
+                var box = new BoxShape(Vector3.Max(size, new Vector3(1e-3f)).ToJ());
+                yield return new TransformedShape(box, bounds.Center.ToJ());
+                yield break;
+            }
             var points = m.Positions.Select(p => Vector3.Transform(p, scale).ToJ()).ToList();
             yield return new PointCloudShape(points);
             yield break;

@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private Bounds[] _staticBounds = [];
     private Bounds[] _dynamicBounds = [];
     private readonly List<RayHit> _scratchHits = [];
-    private bool _membershipDirty = true;
+    private bool _staticDirty = true;
+    private bool _dynamicDirty = true;
     private int _seenPoseChanges = int.MinValue;
     private int _refits;
 
@@ -24,20 +25,18 @@ public sealed partial class PhysicsWorld
     {
         if (_world is null) return;
         int changes = _world.PoseChanges;
-        if (changes == _seenPoseChanges && !_membershipDirty) return;
+        if (changes == _seenPoseChanges && !_staticDirty && !_dynamicDirty) return;
         _seenPoseChanges = changes;
         bool dynamicMoved = false;
-        if (!_membershipDirty)
-        {
+        if (!_staticDirty)
             foreach (var c in _staticItems)
                 if (c.Transform.Version != c.TreeVersion)
                 {
                     // Static colliders that move join the refitted tree.
-                    c.RefreshPose();
-                    c.TreeVersion = c.Transform.Version;
                     c.InDynamicSet = true;
-                    _membershipDirty = true;
+                    _staticDirty = _dynamicDirty = true;
                 }
+        if (!_dynamicDirty)
             foreach (var c in _dynamicItems)
                 if (c.Transform.Version != c.TreeVersion)
                 {
@@ -45,35 +44,24 @@ public sealed partial class PhysicsWorld
                     c.TreeVersion = c.Transform.Version;
                     dynamicMoved = true;
                 }
-            foreach (var t in _terrains) t.RefreshPose();
-        }
-        if (_membershipDirty)
+        foreach (var t in _terrains) t.RefreshPose();
+        // Bullets and shell cases come and go all the time: only the tree whose members changed is rebuilt.
+        if (_staticDirty)
         {
-            _membershipDirty = false;
-            _refits = 0;
-            int ns = 0, nd = 0;
-            foreach (var c in _colliders)
-            {
-                c.RefreshPose();
-                c.TreeVersion = c.Transform.Version;
-                if (c is TerrainCollider) continue;
-                if (c.InDynamicSet) nd++; else ns++;
-            }
-            _staticItems = new Collider[ns];
-            _dynamicItems = new Collider[nd];
-            ns = nd = 0;
-            foreach (var c in _colliders)
-            {
-                if (c is TerrainCollider) continue;
-                if (c.InDynamicSet) _dynamicItems[nd++] = c; else _staticItems[ns++] = c;
-            }
+            _staticDirty = false;
+            _staticItems = Members(dynamic: false);
             _staticBounds = BoundsOf(_staticItems);
-            _dynamicBounds = BoundsOf(_dynamicItems);
             _staticTree.Build(_staticBounds);
-            _dynamicTree.Build(_dynamicBounds);
-            return;
         }
-        if (dynamicMoved)
+        if (_dynamicDirty)
+        {
+            _dynamicDirty = false;
+            _refits = 0;
+            _dynamicItems = Members(dynamic: true);
+            _dynamicBounds = BoundsOf(_dynamicItems);
+            _dynamicTree.Build(_dynamicBounds);
+        }
+        else if (dynamicMoved)
         {
             for (int i = 0; i < _dynamicItems.Length; i++) _dynamicBounds[i] = _dynamicItems[i].WorldBounds;
             // Refitting loosens the tree as bodies scatter; rebuild now and then (it costs little at this size).
@@ -84,6 +72,23 @@ public sealed partial class PhysicsWorld
             }
             else _dynamicTree.Refit(_dynamicBounds);
         }
+    }
+
+    private Collider[] Members(bool dynamic)
+    {
+        int n = 0;
+        foreach (var c in _colliders)
+            if (c is not TerrainCollider && c.InDynamicSet == dynamic) n++;
+        var items = new Collider[n];
+        n = 0;
+        foreach (var c in _colliders)
+            if (c is not TerrainCollider && c.InDynamicSet == dynamic)
+            {
+                c.RefreshPose();
+                c.TreeVersion = c.Transform.Version;
+                items[n++] = c;
+            }
+        return items;
     }
 
     private static Bounds[] BoundsOf(Collider[] items)

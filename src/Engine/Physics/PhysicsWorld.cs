@@ -109,7 +109,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         c.Seq = seq != 0 ? seq : _nextSeq++;
         c.ForcePose();
         _colliders.Add(c);
-        _membershipDirty = true;
         if (c.IsTrigger) _triggers.Add(c);
         if (c is TerrainCollider t)
         {
@@ -121,11 +120,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             c.Body = rb;
             c.InDynamicSet = true;
+            _dynamicDirty = true;
             rb.Colliders.Add(c);
             rb.ShapesDirty = true;
             return;
         }
         c.InDynamicSet = c is CharacterController;
+        if (c.InDynamicSet) _dynamicDirty = true;
+        else _staticDirty = true;
         if (!c.IsTrigger && c is not CharacterController) CreateStaticBody(c);
     }
 
@@ -133,7 +135,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     {
         if (c.Physics != this) return;
         _colliders.Remove(c);
-        _membershipDirty = true;
+        if (c is not TerrainCollider)
+        {
+            if (c.InDynamicSet) _dynamicDirty = true;
+            else _staticDirty = true;
+        }
         if (c.IsTrigger) _triggers.Remove(c);
         if (c is TerrainCollider t) _terrains.Remove(t);
         if (c.Body is { } rb)

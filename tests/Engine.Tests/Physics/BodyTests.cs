@@ -104,6 +104,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_flat_mesh_on_a_body_falls_and_lands_like_a_plank()
+    {
+        var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 3);
+        var quad = new Longshot.Engine.Geometry.Mesh("quad",
+            [new(-1, 0, -1), new(1, 0, -1), new(1, 0, 1), new(-1, 0, 1)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 2, 1, 0, 3, 2]);
+        var o = f.World.CreateObject("panel");
+        o.Transform.Position = new Vector3(0, 2, 0);
+        var mc = o.AddComponent<MeshCollider>();
+        mc.Mesh = quad;
+        mc.ApplyChanges();
+        o.AddComponent<Rigidbody>();
+        f.Steps(100);
+        Assert.Equal(0f, o.Transform.Position.Y, 0.05f);
+        // Resting contacts sink a few millimetres, so look past the floor for the panel.
+        Assert.True(f.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var hit, layerMask: ~(1 << 3)));
+        Assert.Same(mc, hit.Collider);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
         var f = new PhysicsFixture();
