@@ -24,10 +24,14 @@ internal sealed class CurveZoneSet
     private readonly List<Group> _groups = [];
     private readonly Dictionary<SceneObject, List<Collider>> _byBody = [];
     private readonly List<Collider> _scratch = [];
+    private PhysicsWorld? _physics;
+    private int _layerMask;
 
     /// <summary>Gathers the live zone colliders on the layers of the mask, as the physics world has them now.</summary>
     public void Collect(GameWorld world, int layerMask)
     {
+        _physics = world.Physics();
+        _layerMask = layerMask;
         _colliders.Clear();
         _groups.Clear();
         foreach (var list in _byBody.Values) list.Clear();
@@ -59,7 +63,11 @@ internal sealed class CurveZoneSet
         }
     }
 
-    /// <summary>Every zone collider along the unbounded ray (unit direction), nearest first.</summary>
+    /// <summary>
+    /// Every zone collider along the unbounded ray (unit direction), nearest first, in the physics world's own order.
+    /// On a tie in distance the whole ray is asked of the physics world, whose order for equal distances this set
+    /// cannot see; the caller skips the hits that are not zones.
+    /// </summary>
     public void Raycast(Vector3 origin, Vector3 direction, List<RayHit> into)
     {
         into.Clear();
@@ -73,6 +81,13 @@ internal sealed class CurveZoneSet
             for (int i = g.Start; i < g.Start + g.Count; i++)
                 if (_colliders[i].Raycast(origin, direction, out var hit)) into.Add(hit);
         }
-        if (into.Count > 1) into.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (into.Count < 2) return;
+        into.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 1; i < into.Count; i++)
+            if (into[i].Distance == into[i - 1].Distance)
+            {
+                _physics?.RaycastAll(origin, direction, into, float.PositiveInfinity, _layerMask);
+                return;
+            }
     }
 }

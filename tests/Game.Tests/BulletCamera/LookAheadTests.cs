@@ -77,6 +77,32 @@ public sealed class LookAheadTests
         Assert.Same(back.Object, bullet.HomingTarget);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Zones_met_at_the_same_distance_come_in_the_physics_worlds_order(bool withPreset)
+    {
+        var w = new BulletWorld();
+        var preset = w.Preset<RecordingPreset>();
+        if (withPreset) w.ActionCamera(preset);
+        var first = w.Zone<Hit_Body>(w.Box("First", new Vector3(0, Drop(500), 500), new Vector3(3, 3, 0.5f)));
+        var second = w.Zone<Hit_Body>(w.Box("Second", new Vector3(0, Drop(500), 500), new Vector3(3, 3, 0.5f)));
+        // Switched off and on again, the first box's collider rejoins the physics world after the second: at equal
+        // distances the world now returns the second before the first, though the first object is older.
+        var collider = first.GetComponent<BoxCollider>()!;
+        collider.Enabled = false;
+        collider.Enabled = true;
+        var hits = w.World.Physics().RaycastAll(Vector3.Zero, new Vector3(0, Drop(500), 500));
+        Assert.Equal([second.Object, first.Object], hits.Select(h => h.Collider.Object));
+
+        var bullet = w.Bullet(Vector3.Zero, Vector3.UnitZ, gravity: true);
+        w.Step(1);
+
+        if (withPreset) Assert.Equal(["Shoot", "FirstDetected:Second"], preset.Events);
+        // Without a preset every zone of the ray is taken in turn and the last one stays.
+        Assert.Same(withPreset ? second.Object : first.Object, bullet.HomingTarget);
+    }
+
     [Fact]
     public void A_long_shot_found_on_the_curve_keeps_steering_after_the_running_detection_and_hits()
     {
