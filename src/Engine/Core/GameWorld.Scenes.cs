@@ -65,7 +65,7 @@ public sealed partial class GameWorld
         _destroyAtEnd.Clear();
         _destroyLater.RemoveAll(d => !d.Target.IsAlive);
         Compact();
-        foreach (var s in _systems) Guard(s, static (s, w) => s.OnSceneChange(w));
+        for (int i = 0, n = _systems.Count; i < n; i++) Guard(_systems[i], static (s, w) => s.OnSceneChange(w));
     }
 
     private void RunPendingSceneLoad()

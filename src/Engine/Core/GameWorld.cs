@@ -276,7 +276,8 @@ public sealed partial class GameWorld
         t.FrameDelta = scaled;
         t.Now += scaled;
 
-        foreach (var s in _systems) Guard(s, static (s, w) => s.OnFrameStart(w));
+        // Systems may be added while others run (made on first use): they join from the next phase on.
+        for (int i = 0, n = _systems.Count; i < n; i++) Guard(_systems[i], static (s, w) => s.OnFrameStart(w));
 
         RunPhysicsSteps(scaled);
 
@@ -290,8 +291,9 @@ public sealed partial class GameWorld
         RunSteps(_afterFrames, static s => s.OnAfterFrame());
 
         bool interfaceDrawn = false;
-        foreach (var s in _systems)
+        for (int i = 0, n = _systems.Count; i < n; i++)
         {
+            var s = _systems[i];
             Guard(s, static (s, w) => s.OnDraw(w));
             interfaceDrawn |= s.DrawsInterface;
         }
@@ -314,7 +316,7 @@ public sealed partial class GameWorld
             {
                 StartPending();
                 RunSteps(_physicsSteps, static s => s.OnPhysicsStep());
-                foreach (var s in _systems) StepSystem(s, step);
+                for (int i = 0, n = _systems.Count; i < n; i++) StepSystem(_systems[i], step);
             }
             finally
             {

@@ -140,10 +140,13 @@ public sealed class InputModel
         UpdateTouches();
     }
 
+    private readonly HashSet<int> _seenTouches = [];
+
     private void UpdateTouches()
     {
         _touches.Clear();
-        var seen = new HashSet<int>();
+        var seen = _seenTouches;
+        seen.Clear();
         _device.Touches.Sort(static (x, y) => x.Id.CompareTo(y.Id));
         foreach (var (id, p, down) in _device.Touches)
         {

@@ -46,10 +46,14 @@ public sealed class ScriptedInput : IInputBackend
         _touches.Clear();
     }
 
+    // Enum.GetValues makes a new array each call; a headless frame should not allocate.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
+
     public void Poll(DeviceState state, int screenWidth, int screenHeight)
     {
-        foreach (var k in Enum.GetValues<Key>()) state[k] = _keys.Contains(k);
-        foreach (var b in Enum.GetValues<MouseButton>()) state[b] = _buttons.Contains(b);
+        foreach (var k in AllKeys) state[k] = _keys.Contains(k);
+        foreach (var b in AllButtons) state[b] = _buttons.Contains(b);
         state.MousePosition = _mouse;
         state.MouseDelta = _pendingDelta;
         state.Scroll = _pendingScroll;

@@ -121,3 +121,29 @@ public class FrameLoopTests
         }
     }
 }
+
+public class SystemListTests
+{
+    private sealed class Late : IWorldSystem;
+
+    private sealed class AddsOnDraw : IWorldSystem
+    {
+        public int Draws;
+        public void OnDraw(GameWorld world)
+        {
+            Draws++;
+            world.System<Late>();
+        }
+    }
+
+    [Fact]
+    public void A_system_made_on_first_use_while_others_draw_joins_from_the_next_phase()
+    {
+        var host = new Longshot.Engine.Hosting.HeadlessHost();
+        var first = new AddsOnDraw();
+        host.World.AddSystem(first);
+        host.Step(2);
+        Assert.Equal(2, first.Draws);
+        Assert.NotNull(host.World.FindSystem<Late>());
+    }
+}
