@@ -65,6 +65,27 @@ public sealed class ActionCameraTests
     }
 
     [Fact]
+    public void A_target_of_zero_pauses_time_and_leaves_the_physics_step_at_its_last_length()
+    {
+        var (w, cam) = Idle(frameTime: 1f / 30f);
+        var time = w.World.Time;
+        cam.TimeSetNow(0);
+        float physicsNow = time.PhysicsNow;
+
+        w.Step(3);
+
+        // A step of zero length is no step: physics simply does not run while time stands still.
+        Assert.Equal(0f, time.TimeScale);
+        Assert.Equal(GameTimeStep, time.PhysicsStep, 6);
+        Assert.Equal(physicsNow, time.PhysicsNow);
+
+        cam.TimeSet(0.5f);
+        w.Step(1);
+        Assert.Equal(0.5f, time.TimeScale, 5);
+        Assert.Equal(GameTimeStep * 0.5f, time.PhysicsStep, 6);
+    }
+
+    [Fact]
     public void Any_other_time_scale_drifts_back_to_the_target_unless_another_time_system_is_declared()
     {
         var (w, cam) = Idle(frameTime: 1f / 30f);
