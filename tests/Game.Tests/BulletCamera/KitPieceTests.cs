@@ -40,6 +40,28 @@ public sealed class KitPieceTests
     }
 
     [Fact]
+    public void The_registry_and_the_base_step_outlive_a_scene_load_and_the_next_scene_registers_its_own()
+    {
+        var host = Longshot.Engine.Hosting.HeadlessHost.WithScene("range");
+        host.Step(2);
+        var first = QZ_Registry.ActionCamera;
+        Assert.True(first != null && QZ_Registry.Environment != null);
+        Assert.Equal(0.02f, QZ_ActionCamera.baseFixedDeltaTime);
+
+        // A scene without them leaves the old entries, which read as absent once their objects are gone.
+        host.World.LoadScene("empty");
+        host.Step(1);
+        Assert.False(ReferenceEquals(QZ_Registry.ActionCamera, null));
+        Assert.True(QZ_Registry.ActionCamera == null && QZ_Registry.Environment == null);
+        Assert.Equal(0.02f, QZ_ActionCamera.baseFixedDeltaTime);
+
+        host.World.LoadScene("range");
+        host.Step(2);
+        Assert.True(QZ_Registry.ActionCamera != null && !ReferenceEquals(first, QZ_Registry.ActionCamera));
+        Assert.Same(host.World.FindOne<QZ_ActionCamera>(), QZ_Registry.ActionCamera);
+    }
+
+    [Fact]
     public void The_spot_light_is_on_exactly_while_the_action_camera_is()
     {
         var w = new BulletWorld();
