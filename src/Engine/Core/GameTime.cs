@@ -59,8 +59,14 @@ public sealed class GameTime
         }
     }
 
-    /// <summary>Real length of a physics step: the step length without the time scale.</summary>
-    public float UnscaledPhysicsStep => _timeScale > 0 ? _physicsStep / _timeScale : _physicsStep;
+    /// <summary>
+    /// Real length of a physics step: the step length over the time scale that fed this frame's steps. A scale
+    /// changed in the middle of a frame takes effect on the real length from the next frame, as it does on the steps.
+    /// </summary>
+    public float UnscaledPhysicsStep => FrameScale > 0 ? _physicsStep / FrameScale : _physicsStep;
+
+    /// <summary>The time scale at the start of this frame.</summary>
+    internal float FrameScale { get; set; } = 1f;
 
     /// <summary>Global time scale; 0 pauses game time and physics.</summary>
     public float TimeScale

@@ -272,6 +272,7 @@ public sealed partial class GameWorld
         t.FrameCount++;
         t.RealNow = (float)(_clock.Now - _clockStart);
         t.UnscaledDeltaTime = realDelta;
+        t.FrameScale = t.TimeScale;
         float scaled = realDelta * t.TimeScale;
         t.FrameDelta = scaled;
         t.Now += scaled;

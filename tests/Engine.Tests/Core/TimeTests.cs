@@ -79,6 +79,13 @@ public class TimeTests
         host.Step(60);
         Assert.InRange(t.PhysicsStepCount - before, 49, 51);
         Assert.Equal(0.02f, t.UnscaledPhysicsStep, 5);
+
+        // A scale changed mid-frame leaves this frame's steps, fed at the old scale, their real length.
+        t.TimeScale = 0.1f;
+        t.PhysicsStep = GameTime.DefaultPhysicsStep * 0.1f;
+        Assert.Equal(0.1f, t.UnscaledPhysicsStep, 5);
+        host.Step();
+        Assert.Equal(0.02f, t.UnscaledPhysicsStep, 5);
     }
 
     [Fact]
