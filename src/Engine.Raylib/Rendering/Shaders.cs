@@ -8,15 +8,8 @@ internal static class Shaders
     // Lighting is worked out at the vertices (sun, hemisphere ambient, up to four point or spot lights, and
     // exponential-squared fog) and blended across each triangle: the fragments, which a software rasteriser pays
     // for most, only fog a colour. On flat faces it is exact for the sun; the generated shapes are fine enough for the rest.
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    // The uniforms and the lighting both lit vertex shaders share.
+    private const string Lighting = """
         uniform vec3 viewPos;
         uniform float fogDensity;
         uniform int unlit;
@@ -53,6 +46,18 @@ internal static class Shaders
             float f = length(p - viewPos) * fogDensity;
             fragFog = 1.0 - exp(-f * f);
         }
+        """;
+
+    public const string LitVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        {{Lighting}}
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -62,7 +67,7 @@ internal static class Shaders
         """;
 
     // Many copies of one mesh in one draw: each copy's model matrix comes as a vertex attribute.
-    public const string LitInstancedVertex = """
+    public const string LitInstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -70,42 +75,7 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform float fogDensity;
-        uniform int unlit;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[4];
-        uniform vec4 lightColor[4];
-        uniform vec4 lightDirCos[4];
-        uniform vec4 colDiffuse;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float fragFog;
-        void shade(vec3 p, vec3 n, vec4 color)
-        {
-            // The surface's colour times its light, ready for the fragments to fog (and texture).
-            if (unlit == 1) { fragColor = colDiffuse * color; fragFog = 0.0; return; }
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, toSun), 0.0);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 l = lightPosRange[i].xyz - p;
-                float d = length(l);
-                l /= max(d, 1e-4);
-                float fall = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
-                fall *= fall;
-                if (lightDirCos[i].w > -1.5)
-                    fall *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.05, dot(-l, lightDirCos[i].xyz));
-                light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
-            }
-            vec4 base = colDiffuse * color;
-            fragColor = vec4(base.rgb * light, base.a);
-            float f = length(p - viewPos) * fogDensity;
-            fragFog = 1.0 - exp(-f * f);
-        }
+        {{Lighting}}
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
