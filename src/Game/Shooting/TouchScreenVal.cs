@@ -54,36 +54,23 @@ public sealed class TouchScreenVal
     /// <summary>The drag of the last touch inside the area since it began (or since the anchor last followed it).</summary>
     public Vector2 GetDrag(GameWorld world, bool follow)
     {
-        buttonPosition = buttonPositionInitial;
-        var result = Vector2.Zero;
-        foreach (var t in world.Input().Touches)
-        {
-            var p = InterfacePoint(world, t);
-            if (!AreaTouch.Contains(p)) continue;
-            if (t.Phase == TouchPhase.Began)
-            {
-                controllerPositionTemp = p;
-                controllerPositionNext = p;
-                buttonPosition = p;
-            }
-            else
-            {
-                var drag = p - controllerPositionTemp;
-                controllerPositionNext = p;
-                if (follow) controllerPositionTemp += drag / 2;
-                buttonPosition = p;
-                result = drag;
-            }
-            IsPressed = true;
-        }
-        return result;
+        return WalkTouches(world, follow).Last;
     }
 
     /// <summary>The summed drag (y turned upward) of the touches inside, as a unit direction; zero when there is none.</summary>
     public Vector2 GetDirection(GameWorld world, bool follow)
     {
+        var sum = WalkTouches(world, follow).SumUp;
+        return sum == Vector2.Zero ? sum : Vector2.Normalize(sum);
+    }
+
+    // Both readings walk the touches alike: a touch beginning inside sets the anchor, a later one drags from it.
+    // Returns the last drag and the sum of the drags with y turned upward.
+    private (Vector2 Last, Vector2 SumUp) WalkTouches(GameWorld world, bool follow)
+    {
+        var last = Vector2.Zero;
+        var sumUp = Vector2.Zero;
         buttonPosition = buttonPositionInitial;
-        var sum = Vector2.Zero;
         foreach (var t in world.Input().Touches)
         {
             var p = InterfacePoint(world, t);
@@ -100,11 +87,12 @@ public sealed class TouchScreenVal
                 controllerPositionNext = p;
                 if (follow) controllerPositionTemp += drag / 2;
                 buttonPosition = p;
-                sum += new Vector2(drag.X, -drag.Y);
+                last = drag;
+                sumUp += new Vector2(drag.X, -drag.Y);
             }
             IsPressed = true;
         }
-        return sum == Vector2.Zero ? sum : Vector2.Normalize(sum);
+        return (last, sumUp);
     }
 
     /// <summary>A touch that began or stands still inside the area.</summary>
