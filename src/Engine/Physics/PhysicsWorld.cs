@@ -272,8 +272,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         b.AffectedByGravity = rb.UseGravity;
         b.EnableCcd = rb.Continuous;
         b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        float step = GameTime.DefaultPhysicsStep;
-        b.Damping = (Math.Clamp(rb.Drag * step, 0, 1), Math.Clamp(rb.AngularDrag * step, 0, 1));
+        rb.DampingStep = 0; // set again for the next step's length
         if (massChanged && !rb.ShapesDirty) SetMass(rb);
     }
 
@@ -337,6 +336,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             rb.SyncedVersion = int.MinValue;
         }
         ApplySettings(rb);
+        float dampingStep = step > 0 ? step : GameTime.DefaultPhysicsStep;
+        if (rb.DampingStep != dampingStep)
+        {
+            // Jitter2 damps per step; drag is per second, and the step length changes with slow motion.
+            rb.DampingStep = dampingStep;
+            b.Damping = (Math.Clamp(rb.Drag * dampingStep, 0, 1), Math.Clamp(rb.AngularDrag * dampingStep, 0, 1));
+        }
         rb.VelocityBeforeStep = b.Velocity.ToV();
         bool kinematic = b.MotionType == MotionType.Kinematic;
         if (t.Version != rb.SyncedVersion)

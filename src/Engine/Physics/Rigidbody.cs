@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component, ISwitchOn, ISwitchOff
     internal int Depth;
     /// <summary>Velocity before the current step, for the speed of impacts.</summary>
     internal Vector3 VelocityBeforeStep;
+    /// <summary>The step length the damping was last worked out for.</summary>
+    internal float DampingStep;
     internal int Group;
     /// <summary>The settings last given to Jitter2, so a changed field is noticed before the next step.</summary>
     internal (float Mass, float Drag, float AngularDrag, bool UseGravity, bool IsKinematic, bool FreezeRotation, bool Continuous) Applied;

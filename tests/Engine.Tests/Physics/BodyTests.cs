@@ -44,6 +44,19 @@ public class BodyTests
         Assert.Equal(expectedSpeed, rb.Velocity.X, expectedSpeed * 0.02f);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.005f)]
+    public void Drag_slows_a_body_by_the_second_whatever_the_step_length(float step)
+    {
+        var f = new PhysicsFixture(step);
+        var rb = f.Body(f.Sphere("ball", Vector3.Zero, 0.5f), gravity: false);
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(10, 0, 0);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(10f * MathF.Exp(-1), rb.Velocity.X, 0.1f);
+    }
+
     [Fact]
     public void A_transform_moved_by_code_moves_the_body()
     {
