@@ -151,31 +151,35 @@ public sealed class CharacterController : Collider
             {
                 Gather(physics, a.Position);
                 bool pushed = false;
+                // Contacts are gathered once a pass; a push out of one also lifts the capsule out of the others
+                // (flat ground meets it in several triangles at once), so each later depth counts only what is left.
+                var passStart = a.Position;
                 foreach (var k in _contacts)
                 {
                     var n = k.Normal;
+                    float depth = k.Depth - Vector3.Dot(a.Position - passStart, n);
                     bool moving = Vector3.Dot(stepDir, n) < 0;
-                    if (k.Depth <= 0 && !moving) continue;
+                    if (depth <= 0 && !moving) continue;
                     bool walkable = n.Y >= cosLimit && n.Y > 1e-3f;
                     bool steep = !walkable && n.Y > 1e-3f;
                     var wall = steep ? MathEx.NormalizedOrZero(new Vector3(n.X, 0, n.Z)) : n;
                     if (settle && n.Y > 0.05f && k.Point.Y <= perchLimit)
                     {
-                        if (k.Depth < -1e-3f) continue; // not down yet
+                        if (depth < -1e-3f) continue; // not down yet
                         // Setting down after a step: stop on what is met, even an edge, and let the next move go over it.
-                        if (k.Depth > 0) { a.Position.Y += MathF.Min(k.Depth / n.Y, k.Depth * 4); pushed = true; }
+                        if (depth > 0) { a.Position.Y += MathF.Min(depth / n.Y, depth * 4); pushed = true; }
                         remaining = Vector3.Zero;
                         Classify(a, k, walkable);
                         if (record && a.HitColliders.Add(k.Collider))
                             a.Hits.Add(new ControllerHit { Controller = this, Collider = k.Collider, Point = k.Point, Normal = n, MoveDirection = moveDir, MoveLength = moved });
                         continue;
                     }
-                    if (k.Depth > 0)
+                    if (depth > 0)
                     {
                         pushed = true;
-                        if (walkable) a.Position.Y += k.Depth / n.Y; // straight up: no creeping down slopes
-                        else if (steep && wall != Vector3.Zero) a.Position += wall * (k.Depth / MathF.Max(Vector3.Dot(n, wall), 0.2f));
-                        else a.Position += n * k.Depth;
+                        if (walkable) a.Position.Y += depth / n.Y; // straight up: no creeping down slopes
+                        else if (steep && wall != Vector3.Zero) a.Position += wall * (depth / MathF.Max(Vector3.Dot(n, wall), 0.2f));
+                        else a.Position += n * depth;
                     }
                     if (walkable && remaining.Y < 0) remaining.Y = 0;
                     float into = Vector3.Dot(remaining, wall);

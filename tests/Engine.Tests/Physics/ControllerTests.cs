@@ -25,6 +25,26 @@ public class ControllerTests
         for (int i = 0; i < steps; i++) c.Move((velocity + new Vector3(0, -2f, 0)) * dt);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pressing_down_on_the_ground_rests_still_on_terrain_as_on_a_box(bool terrain)
+    {
+        var f = new PhysicsFixture();
+        if (terrain) f.Terrain(PhysicsFixture.Flat(51, 4f, 0f, new Vector3(-100, 0, -100)));
+        else f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var c = f.Controller(new Vector3(0, 3, 0), height: 1.8f, radius: 0.35f);
+        for (int i = 0; i < 20; i++) c.Move(new Vector3(0, -0.32f, 0));
+        float rest = c.Transform.Position.Y;
+        for (int i = 0; i < 40; i++)
+        {
+            c.Move(new Vector3(0, -0.32f, 0));
+            // Flat ground meets the capsule in several triangles at once: one push out, not one per triangle.
+            Assert.Equal(rest, c.Transform.Position.Y, 0.002f);
+            Assert.True(c.IsGrounded);
+        }
+    }
+
     [Fact]
     public void A_wall_stops_the_capsule_and_reports_the_side_and_the_collider()
     {
