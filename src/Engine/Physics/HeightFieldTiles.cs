@@ -15,9 +15,12 @@ internal sealed class HeightFieldTiles
     private static readonly ConditionalWeakTable<HeightField, HeightFieldTiles> Cache = [];
 
     private readonly HeightField _field;
-    private readonly float[] _tileMax;
-    /// <summary>Highest corner of each cell, so most cells are passed on one load.</summary>
-    private readonly float[] _cellMax;
+    private readonly float[] _tileMax, _tileMin;
+    /// <summary>
+    /// Highest and lowest corner of each cell, side by side, so most cells are passed on one load: a ray above the
+    /// highest clears the cell, one below the lowest is under the ground there (the surface is met only from above).
+    /// </summary>
+    private readonly float[] _cellRange;
     private readonly int _tilesX, _tilesZ;
     private readonly float _cell;
 
@@ -29,23 +32,30 @@ internal sealed class HeightFieldTiles
         _tilesX = (cellsX + TileCells - 1) / TileCells;
         _tilesZ = (cellsZ + TileCells - 1) / TileCells;
         _tileMax = new float[_tilesX * _tilesZ];
+        _tileMin = new float[_tilesX * _tilesZ];
         var h = field.Heights;
-        _cellMax = new float[cellsX * cellsZ];
+        _cellRange = new float[2 * cellsX * cellsZ];
         for (int j = 0; j < cellsZ; j++)
             for (int i = 0; i < cellsX; i++)
             {
                 int k = j * field.SamplesX + i;
-                _cellMax[j * cellsX + i] = MathF.Max(MathF.Max(h[k], h[k + 1]), MathF.Max(h[k + field.SamplesX], h[k + field.SamplesX + 1]));
+                float a = h[k], b = h[k + 1], c = h[k + field.SamplesX], e = h[k + field.SamplesX + 1];
+                _cellRange[2 * (j * cellsX + i)] = MathF.Max(MathF.Max(a, b), MathF.Max(c, e));
+                _cellRange[2 * (j * cellsX + i) + 1] = MathF.Min(MathF.Min(a, b), MathF.Min(c, e));
             }
         for (int tz = 0; tz < _tilesZ; tz++)
             for (int tx = 0; tx < _tilesX; tx++)
             {
-                float max = float.MinValue;
+                float max = float.MinValue, min = float.MaxValue;
                 int i1 = Math.Min(field.SamplesX - 1, (tx + 1) * TileCells), j1 = Math.Min(field.SamplesZ - 1, (tz + 1) * TileCells);
                 for (int j = tz * TileCells; j <= j1; j++)
                     for (int i = tx * TileCells; i <= i1; i++)
+                    {
                         max = MathF.Max(max, h[j * field.SamplesX + i]);
+                        min = MathF.Min(min, h[j * field.SamplesX + i]);
+                    }
                 _tileMax[tz * _tilesX + tx] = max;
+                _tileMin[tz * _tilesX + tx] = min;
             }
     }
 
@@ -65,8 +75,11 @@ internal sealed class HeightFieldTiles
         var walk = new GridWalk(o, d, tileSize, tEnter, tExit, _tilesX, _tilesZ);
         while (walk.Next(out int tx, out int tz, out float ta, out float tb))
         {
-            float lowY = MathF.Min(o.Y + d.Y * ta, o.Y + d.Y * tb);
-            if (lowY > _tileMax[tz * _tilesX + tx]) continue;
+            float ya = o.Y + d.Y * ta, yb = o.Y + d.Y * tb;
+            // Clear above the tile, or under the ground all across it (a ray that starts below the surface, as the
+            // later stretches of a curve that has already met a hill do, meets it only where it comes back out).
+            int k = tz * _tilesX + tx;
+            if (MathF.Min(ya, yb) > _tileMax[k] || MathF.Max(ya, yb) < _tileMin[k]) continue;
             if (Cells(o, d, tx, tz, ta, tb, out t, out normal)) return true;
         }
         return false;
@@ -76,7 +89,7 @@ internal sealed class HeightFieldTiles
     {
         var f = _field;
         ref float heights = ref MemoryMarshal.GetArrayDataReference(f.Heights);
-        ref float cellMax = ref MemoryMarshal.GetArrayDataReference(_cellMax);
+        ref float cellRange = ref MemoryMarshal.GetArrayDataReference(_cellRange);
         int sx = f.SamplesX, cx = sx - 1;
         float inv = 1f / _cell;
         int iMin = tx * TileCells, jMin = tz * TileCells;
@@ -98,7 +111,8 @@ internal sealed class HeightFieldTiles
             float cb = float.MinNative(float.MinNative(nextI, nextJ), tb);
             float yb = o.Y + d.Y * cb;
             // The walk stays inside the grid, so the loads skip bounds checks.
-            if (float.MinNative(ya, yb) > Unsafe.Add(ref cellMax, j * cx + i)) goto next;
+            ref float range = ref Unsafe.Add(ref cellRange, 2 * (j * cx + i));
+            if (float.MinNative(ya, yb) > range || float.MaxNative(ya, yb) < Unsafe.Add(ref range, 1)) goto next;
             ref float row = ref Unsafe.Add(ref heights, j * sx + i);
             float h00 = row, h10 = Unsafe.Add(ref row, 1), h01 = Unsafe.Add(ref row, sx), h11 = Unsafe.Add(ref row, sx + 1);
             if (CellHit(h00, h10, h01, h11, ox + dx * ca - i, oz + dz * ca - j, ox + dx * cb - i, oz + dz * cb - j, ya, yb, ca, cb, out t, out bool upper))
@@ -138,7 +152,6 @@ internal sealed class HeightFieldTiles
         t = 0;
         float fa = ya - Surface(h00, h10, h01, h11, ua, va);
         upper = ua >= va;
-        if (fa < 0) return false; // under the ground here: the surface is only met from above
         float sa = ua - va, sb = ub - vb;
         float t0 = ca, f0 = fa;
         if (sa * sb < 0)
@@ -147,7 +160,7 @@ internal sealed class HeightFieldTiles
             float s = sa / (sa - sb);
             float tm = ca + (cb - ca) * s;
             float fm = ya + (yb - ya) * s - Surface(h00, h10, h01, h11, ua + (ub - ua) * s, va + (vb - va) * s);
-            if (fm <= 0)
+            if (fa >= 0 && fm <= 0)
             {
                 t = t0 + (tm - t0) * (f0 / float.MaxNative(f0 - fm, 1e-20f));
                 return true;
@@ -156,6 +169,9 @@ internal sealed class HeightFieldTiles
             f0 = fm;
             upper = !upper;
         }
+        // Under the ground here: the surface is only met from above, though a ray that comes out on one triangle
+        // can still come down onto the other.
+        if (f0 < 0) return false;
         float fb = yb - Surface(h00, h10, h01, h11, ub, vb);
         if (fb > 0) return false;
         t = t0 + (cb - t0) * (f0 / float.MaxNative(f0 - fb, 1e-20f));

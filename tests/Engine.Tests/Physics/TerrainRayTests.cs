@@ -29,6 +29,34 @@ public class TerrainRayTests
         Assert.True(hits > 100);
     }
 
+    [Theory]
+    [InlineData(7, 4f)] // smooth hills: whole tiles lie under or over such rays
+    [InlineData(8, 40f)] // rough ground: the ray weaves in and out of the cells' height ranges
+    public void Rays_that_start_under_the_ground_meet_it_only_where_they_come_back_down_onto_it(int seed, float roughness)
+    {
+        var f = new PhysicsFixture();
+        var field = PhysicsFixture.Hills(97, 2f, amplitude: 25f, origin: new Vector3(-90, 0, -90));
+        var random = new Random(seed);
+        for (int k = 0; k < field.Heights.Length; k++) field.Heights[k] += roughness * (random.NextSingle() - 0.5f) * 0.1f;
+        field = new Longshot.Engine.Geometry.HeightField(field.SamplesX, field.SamplesZ, field.CellSize, field.Origin, field.Heights);
+        f.Terrain(field);
+        int hits = 0, under = 0;
+        for (int r = 0; r < 400; r++)
+        {
+            float x = random.NextSingle() * 180 - 90, z = random.NextSingle() * 180 - 90;
+            var o = new Vector3(x, field.HeightAt(x, z) + random.NextSingle() * 12 - 8, z);
+            var d = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, (random.NextSingle() - 0.5f) * 0.3f, random.NextSingle() - 0.5f));
+            if (o.Y < field.HeightAt(x, z)) under++;
+            float best = BruteForce(field, o, d, fromAboveOnly: true);
+            bool hit = f.Physics.Raycast(o, d, out var found);
+            Assert.Equal(!float.IsPositiveInfinity(best), hit);
+            if (!hit) continue;
+            hits++;
+            Assert.Equal(best, found.Distance, 2e-3f);
+        }
+        Assert.True(hits > 100 && under > 100);
+    }
+
     [Fact]
     public void A_ray_straight_down_meets_the_height_the_field_reports()
     {
@@ -45,7 +73,7 @@ public class TerrainRayTests
         Assert.False(f.Physics.Raycast(p, -Vector3.UnitY, out _));
     }
 
-    private static float BruteForce(Longshot.Engine.Geometry.HeightField field, Vector3 o, Vector3 d)
+    private static float BruteForce(Longshot.Engine.Geometry.HeightField field, Vector3 o, Vector3 d, bool fromAboveOnly = false)
     {
         float best = float.PositiveInfinity;
         float cs = field.CellSize;
@@ -57,6 +85,8 @@ public class TerrainRayTests
                 foreach (var (a, b, c) in new[] { (P(i, j), P(i + 1, j), P(i + 1, j + 1)), (P(i, j), P(i + 1, j + 1), P(i, j + 1)) })
                 {
                     var e1 = b - a; var e2 = c - a; var p = Vector3.Cross(d, e2); float det = Vector3.Dot(e1, p);
+                    var up = Vector3.Cross(e1, e2);
+                    if (fromAboveOnly && Vector3.Dot(up.Y < 0 ? -up : up, d) >= 0) continue;
                     if (MathF.Abs(det) < 1e-12f) continue;
                     var s = o - a; float u = Vector3.Dot(s, p) / det; if (u < 0 || u > 1) continue;
                     var q = Vector3.Cross(s, e1); float v = Vector3.Dot(d, q) / det; if (v < 0 || u + v > 1) continue;
