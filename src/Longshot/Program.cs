@@ -10,14 +10,14 @@ public static class Program
 {
     private const string Usage = """
         Usage: Longshot [options]
-          --scene NAME        start in the named scene (default: the scene with build index 0, else test-scene)
+          --scene NAME        start in the named scene (default: the scene with build index 0, else range)
           --frames N          run N frames, then exit
           --screenshot PATH   with --frames: save the last frame as a PNG at PATH
           --fps               print the frame rate over the run (frames are not held to 60 a second)
           --help              show this text
         """;
 
-    public const string FallbackScene = "test-scene";
+    public const string FallbackScene = "range";
 
     public static int Main(string[] args)
     {
@@ -83,7 +83,7 @@ public static class Program
         });
     }
 
-    /// <summary>The scene with build index 0, or the test scene while the game has none.</summary>
+    /// <summary>The scene with build index 0, or the firing range while the game has none.</summary>
     public static string FirstScene(ContentLibrary content)
     {
         foreach (var name in content.SceneNames())
