@@ -44,6 +44,7 @@ public sealed partial class GameWorld
     /// <summary>Replaces the current scene at once (outside a frame: start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
+        _current = this;
         var content = Content ?? throw new InvalidOperationException("This world has no content folder to load scenes from.");
         var file = content.SceneFile(name);
         if (!File.Exists(file)) throw new FileNotFoundException($"There is no scene '{name}'.", file);

@@ -44,7 +44,15 @@ public sealed partial class GameWorld
         Sequences = new SequenceRunner(this);
         Calls = new CallScheduler(this);
         Templates = new TemplateLibrary(this);
+        _current = this;
     }
+
+    // The world whose code last ran on this thread. Game state that must be single (a registry, a manager's
+    // instance) is state of a world; statics named by the game read through this to the world that runs them.
+    [ThreadStatic] private static GameWorld? _current;
+
+    /// <summary>The world that last started running code on this thread (its constructor, a frame, a scene load, an adoption).</summary>
+    public static GameWorld? Current => _current;
 
     public GameTime Time { get; } = new();
     public RandomSource Random { get; }
@@ -91,6 +99,15 @@ public sealed partial class GameWorld
     public T Service<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
 
+    /// <summary>The world's one piece of state of this type (a registry, a manager's single instance), made on first use.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     // ---------- objects ----------
 
     /// <summary>Makes an empty, active object in the world.</summary>
@@ -130,6 +147,7 @@ public sealed partial class GameWorld
     /// </summary>
     public void Adopt(SceneObject root)
     {
+        _current = this;
         if (root.World is not null) throw new InvalidOperationException($"'{root.Name}' is already in a world.");
         if (root.Transform.Parent is { } p && p.Object.World != this)
             throw new InvalidOperationException($"'{root.Name}' hangs under an object of another world.");
@@ -267,6 +285,7 @@ public sealed partial class GameWorld
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
+        _current = this;
         if (!(realDelta >= 0)) realDelta = 0;
         var t = Time;
         t.FrameCount++;

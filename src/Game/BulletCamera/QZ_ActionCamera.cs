@@ -59,15 +59,14 @@ public sealed class QZ_ActionCamera : Component, ICreate, IFirstFrame, IFrame, I
     public float FOVspeed;
     public bool HaveAnotherTimeSytem;
 
-    // Shared by every camera and kept across scene loads, like the engine's own step length. Per thread for the
-    // same reason as QZ_Registry: one thread in the game, separate worlds in parallel tests.
-    [ThreadStatic] private static float? _baseFixedDeltaTime;
-
-    /// <summary>The unscaled physics step length, stored by each camera before its first frame; 1 until then.</summary>
+    /// <summary>
+    /// The unscaled physics step length, stored by each camera before its first frame; 1 until then. Shared by
+    /// every camera of a world and kept across its scene loads, like the engine's own step length.
+    /// </summary>
     public static float baseFixedDeltaTime
     {
-        get => _baseFixedDeltaTime ?? 1f;
-        set => _baseFixedDeltaTime = value;
+        get => GameWorld.Current?.State<QZ_Registry.State>().BaseFixedDeltaTime ?? 1f;
+        set { if (GameWorld.Current is { } w) w.State<QZ_Registry.State>().BaseFixedDeltaTime = value; }
     }
 
     public void OnCreate()

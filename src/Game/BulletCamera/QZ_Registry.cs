@@ -1,26 +1,35 @@
+using Longshot.Engine;
+
 namespace Longshot.Game.BulletCamera;
 
 /// <summary>
 /// Where bullets and health components find the scene's wind and action camera. Filled at scene creation by
 /// <see cref="QZ_SniperManager"/> and by the camera itself; survives scene loads. A held object that has been
-/// destroyed compares equal to null, so a stale entry reads as absent.
+/// destroyed compares equal to null, so a stale entry reads as absent. The entries are state of the world that
+/// runs the caller, so worlds side by side never see each other's camera or wind.
 /// </summary>
 public static class QZ_Registry
 {
-    // The game runs on one thread, so per-thread storage is the same as static there; it keeps test worlds
-    // that run side by side on different threads from seeing each other's camera.
-    [ThreadStatic] private static QZ_Environment? _environment;
-    [ThreadStatic] private static QZ_ActionCamera? _actionCamera;
+    /// <summary>The entries of one world.</summary>
+    public sealed class State
+    {
+        public QZ_Environment? Environment;
+        public QZ_ActionCamera? ActionCamera;
+        /// <summary>The unscaled physics step stored by the action camera; kept across scene loads like the step itself.</summary>
+        public float? BaseFixedDeltaTime;
+    }
+
+    private static State? Current => GameWorld.Current?.State<State>();
 
     public static QZ_Environment? Environment
     {
-        get => _environment;
-        set => _environment = value;
+        get => Current?.Environment;
+        set { if (Current is { } s) s.Environment = value; }
     }
 
     public static QZ_ActionCamera? ActionCamera
     {
-        get => _actionCamera;
-        set => _actionCamera = value;
+        get => Current?.ActionCamera;
+        set { if (Current is { } s) s.ActionCamera = value; }
     }
 }
