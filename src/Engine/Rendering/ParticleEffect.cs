@@ -28,7 +28,12 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEffect : Component, ISwitchOn, ISwitchOff, IFirstFrame, IFrame
 {
-    private static int _seeds;
+    // Each effect of a world draws its own seed from the world's count, so a world's particles replay alike
+    // whatever other worlds run beside it.
+    private sealed class Seeds
+    {
+        public int Next;
+    }
 
     public ParticleMode Mode = ParticleMode.Burst;
     public bool PlayOnStart = true;
@@ -90,7 +95,7 @@ public sealed class ParticleEffect : Component, ISwitchOn, ISwitchOff, IFirstFra
 
     public void Play()
     {
-        _random ??= new Random(Interlocked.Increment(ref _seeds));
+        _random ??= new Random(++World.State<Seeds>().Next);
         if (Mode == ParticleMode.Burst)
         {
             Emit(Count);
@@ -151,7 +156,7 @@ public sealed class ParticleEffect : Component, ISwitchOn, ISwitchOff, IFirstFra
     private void Emit(int n)
     {
         if (n <= 0) return;
-        _random ??= new Random(Interlocked.Increment(ref _seeds));
+        _random ??= new Random(++World.State<Seeds>().Next);
         int cap = Math.Max(1, MaxParticles);
         if (_particles.Length < Math.Min(cap, _live + n)) Array.Resize(ref _particles, Math.Min(cap, Math.Max(_live + n, _particles.Length * 2)));
         var origin = Transform.Position;

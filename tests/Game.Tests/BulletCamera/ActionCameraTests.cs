@@ -5,7 +5,6 @@ using Longshot.Game.BulletCamera;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class ActionCameraTests
 {
     private static (BulletWorld W, QZ_ActionCamera Cam) Idle(float frameTime = 1f / 60f, int presets = 0)

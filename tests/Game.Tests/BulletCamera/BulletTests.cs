@@ -7,7 +7,6 @@ using Longshot.Game.Enemies;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class BulletTests
 {
     private static readonly Vector3 Forward = Vector3.UnitZ;

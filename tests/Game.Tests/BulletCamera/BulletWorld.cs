@@ -8,23 +8,11 @@ using Longshot.Game.Enemies;
 
 namespace Longshot.Tests.BulletCamera;
 
-/// <summary>
-/// Tests that touch the bullet kit's registry run one after another: the registry is per thread, and xunit may
-/// run one collection's tests on different threads, but never two of this collection at once.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RegistryCollection
-{
-    public const string Name = "Bullet registry";
-}
-
 /// <summary>A headless world with builders for bullets, hit zones, bodies and an action camera.</summary>
 public sealed class BulletWorld
 {
     public BulletWorld(float frameTime = 1f / 60f)
     {
-        QZ_Registry.Environment = null;
-        QZ_Registry.ActionCamera = null;
         Host = new HeadlessHost(seed: 7, frameTime: frameTime);
     }
 

@@ -6,7 +6,6 @@ using Longshot.Game.Enemies;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class HitZoneTests
 {
     /// <summary>A health component that records what the zones pass to it.</summary>

@@ -5,7 +5,6 @@ using Longshot.Game.BulletCamera;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class KitPieceTests
 {
     [Theory]

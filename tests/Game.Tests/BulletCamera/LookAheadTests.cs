@@ -4,7 +4,6 @@ using Longshot.Game.BulletCamera;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class LookAheadTests
 {
     private const float Speed = 790;

@@ -8,7 +8,6 @@ namespace Longshot.Tests.BulletCamera;
 /// Each preset's reactions, event by event, on a camera with no presets of its own (so no bullet picks one) and a
 /// bullet that does not fly: at (1, 2, 3), facing +Z, so right is +X.
 /// </summary>
-[Collection(RegistryCollection.Name)]
 public sealed class PresetTests
 {
     private static readonly Vector3 P = new(1, 2, 3);

@@ -7,7 +7,6 @@ using Longshot.Game.BulletCamera;
 namespace Longshot.Tests.BulletCamera;
 
 /// <summary>A shot from the player's eye on the firing range at a soldier, under each of the five presets.</summary>
-[Collection(RegistryCollection.Name)]
 public sealed class RangeShotTests
 {
     [Theory]

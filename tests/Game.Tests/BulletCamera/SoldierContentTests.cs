@@ -8,17 +8,11 @@ using Longshot.Game.Enemies;
 namespace Longshot.Tests.BulletCamera;
 
 /// <summary>The soldier, its ragdoll and the action camera as the content folder gives them.</summary>
-[Collection(RegistryCollection.Name)]
 public sealed class SoldierContentTests
 {
     private static readonly string[] Parts = ["Torso", "Hips", "Head", "ArmL", "ArmR", "LegL", "LegR"];
 
-    private static HeadlessHost Host()
-    {
-        QZ_Registry.ActionCamera = null;
-        QZ_Registry.Environment = null;
-        return new HeadlessHost(seed: 3, content: ContentLibrary.Find());
-    }
+    private static HeadlessHost Host() => new(seed: 3, content: ContentLibrary.Find());
 
     [Fact]
     public void The_soldier_has_a_zone_of_each_kind_and_the_ragdoll_the_same_part_names_with_real_masses()

@@ -3,7 +3,6 @@ using Longshot.Game.BulletCamera;
 
 namespace Longshot.Tests.BulletCamera;
 
-[Collection(RegistryCollection.Name)]
 public sealed class SoundOnHitTests
 {
     [Theory]

@@ -21,7 +21,6 @@ public sealed class GameManager(List<string> journal) : Component
     public void A_targetDown() => journal.Add("A_targetDown");
 }
 
-[Collection(RegistryCollection.Name)]
 public sealed class DamageManagerTests
 {
     private sealed class HitListener : Component

@@ -6,7 +6,6 @@ using Longshot.Tests.BulletCamera;
 
 namespace Longshot.Tests.Enemies;
 
-[Collection(RegistryCollection.Name)]
 public sealed class EnemyBulletTests
 {
     private static EnemyBullet Projectile(BulletWorld w, Vector3 at, Vector3 velocity)
