@@ -5,6 +5,9 @@ namespace Longshot.Engine.Animation;
 /// at the animator's evaluation after the frame steps, so a trigger set in one frame shows as a new state only from
 /// that evaluation on. While a transition blends, the current state is still the one being left; the state being
 /// entered is <see cref="GetNextState"/>.
+/// A trigger waits only while some transition that could leave the layer's present state tests it: one set when
+/// nothing can take it (a transition from any state into the state already playing, not allowed to restart it, cannot)
+/// is dropped by the evaluation that sees it, so it never fires a transition long after it was meant.
 /// </summary>
 [RunOrder(-100)]
 public sealed class Animator : Component, IAfterFrame, ISwitchOn
@@ -53,7 +56,7 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
     public bool GetBool(string name) => Read(name, ParameterKind.Bool) != 0;
     public int GetInteger(string name) => (int)Read(name, ParameterKind.Int);
     public float GetFloat(string name) => Read(name, ParameterKind.Float);
-    /// <summary>Whether a trigger is set and not yet taken by a transition.</summary>
+    /// <summary>Whether a trigger is set and neither taken by a transition nor dropped as one nothing could take.</summary>
     public bool GetTrigger(string name) => Read(name, ParameterKind.Trigger) != 0;
 
     public bool HasParameter(string name) => Prepare() && _bound!.FindParameter(name) >= 0;
@@ -91,6 +94,7 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
         if (!Prepare()) return;
         var controller = _bound!;
         dt *= Speed;
+        DropUntakeableTriggers(controller);
         for (int li = 0; li < _layers.Length; li++)
         {
             var layer = controller.Layers[li];
@@ -100,6 +104,36 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
             Advance(layer, p, dt);
         }
         WritePose(controller);
+    }
+
+    private void DropUntakeableTriggers(AnimatorController controller)
+    {
+        for (int i = 0; i < _values.Length; i++)
+        {
+            if (_values[i] == 0 || controller.Parameters[i].Kind != ParameterKind.Trigger) continue;
+            bool wanted = false;
+            for (int li = 0; li < _layers.Length && !wanted; li++) wanted = CouldTake(controller.Layers[li], _layers[li], i);
+            if (!wanted) _values[i] = 0;
+        }
+    }
+
+    /// <summary>Whether a transition that may leave the layer's present state tests the trigger.</summary>
+    private static bool CouldTake(AnimatorLayer layer, LayerPlayback p, int trigger)
+    {
+        // While blending, the state being entered is the one whose transitions come next.
+        int present = p.Next >= 0 ? p.Next : p.State;
+        foreach (var t in layer.AnyStateTransitions)
+            if ((t.Destination != present || t.CanTransitionToSelf) && Tests(t, trigger)) return true;
+        foreach (var t in layer.States[present].Transitions)
+            if (Tests(t, trigger)) return true;
+        return false;
+    }
+
+    private static bool Tests(AnimatorTransition t, int parameter)
+    {
+        foreach (var c in t.Conditions)
+            if (c.Parameter == parameter) return true;
+        return false;
     }
 
     private AnimatorTransition? Choose(AnimatorLayer layer, LayerPlayback p)

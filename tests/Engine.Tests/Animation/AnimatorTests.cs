@@ -112,6 +112,88 @@ public class AnimatorTests
         Assert.Equal("Hit", animator.GetCurrentState().Name);
     }
 
+    /// <summary>
+    /// Idle; "Act" (0.5 s, back to Idle at its end) entered on the trigger "Act" from any state, restarting it only
+    /// when asked; "Long" (2 s) entered on "Long" from any state; "Idle" goes to "Far" on "Far" only.
+    /// </summary>
+    private static (Longshot.Engine.Hosting.HeadlessHost Host, Animator Animator) ActionMachine(bool actRestarts)
+    {
+        var host = AnimationFixtures.Host(0.05f);
+        var o = AnimationFixtures.Figure(host.World, "O", "Part");
+        var controller = new AnimatorController("c",
+            [new AnimatorParameter("Act", ParameterKind.Trigger), new AnimatorParameter("Long", ParameterKind.Trigger), new AnimatorParameter("Far", ParameterKind.Trigger)],
+        [
+            new AnimatorLayer
+            {
+                Name = "Base",
+                States =
+                [
+                    new AnimatorState { Name = "Idle", Clip = AnimationFixtures.Slide("Idle", "Part", 1, ClipWrap.Loop), Transitions = [new AnimatorTransition { Destination = 3, Conditions = [new TransitionCondition(2, ConditionMode.If)] }] },
+                    new AnimatorState { Name = "Act", Clip = AnimationFixtures.Slide("Act", "Part", 0.5f), Transitions = [new AnimatorTransition { Destination = 0, ExitTime = 1, Duration = 0.1f }] },
+                    new AnimatorState { Name = "Long", Clip = AnimationFixtures.Slide("Long", "Part", 2) },
+                    new AnimatorState { Name = "Far", Clip = AnimationFixtures.Slide("Far", "Part", 1) },
+                ],
+                AnyStateTransitions =
+                [
+                    new AnimatorTransition { Destination = 1, Conditions = [new TransitionCondition(0, ConditionMode.If)], CanTransitionToSelf = actRestarts },
+                    new AnimatorTransition { Destination = 2, Conditions = [new TransitionCondition(1, ConditionMode.If)] },
+                ],
+            },
+        ]);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        host.Step();
+        return (host, animator);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_into_the_state_already_playing_never_waits_to_pull_the_layer_out_of_a_later_state(bool restarts)
+    {
+        var (host, animator) = ActionMachine(restarts);
+        animator.SetTrigger("Act");
+        host.Step();
+        host.StepSeconds(0.2f);
+        float before = animator.GetCurrentState().NormalizedTime;
+        animator.SetTrigger("Act");
+        host.Step();
+        Assert.Equal("Act", animator.GetCurrentState().Name);
+        Assert.False(animator.GetTrigger("Act"));
+        // Restarting was allowed or it was not; either way the trigger is spent.
+        Assert.Equal(restarts, animator.GetCurrentState().NormalizedTime < before);
+
+        // As the rifle does on its last shot: "Act" again while it plays, and at once "Long".
+        host.StepSeconds(0.1f);
+        animator.SetTrigger("Act");
+        animator.SetTrigger("Long");
+        host.Step(2);
+        Assert.Equal("Long", animator.GetCurrentState().Name);
+        host.StepSeconds(1.5f);
+        Assert.Equal("Long", animator.GetCurrentState().Name);
+        Assert.True(animator.GetCurrentState().NormalizedTime > 0.7f);
+    }
+
+    [Fact]
+    public void Triggers_set_together_wait_their_turn_but_one_nothing_here_can_take_is_dropped()
+    {
+        var (host, animator) = ActionMachine(false);
+        // One transition a step: "Act" goes first, "Long" waits a step for its own.
+        animator.SetTrigger("Act");
+        animator.SetTrigger("Long");
+        host.Step();
+        Assert.Equal("Act", animator.GetCurrentState().Name);
+        Assert.True(animator.GetTrigger("Long"));
+        host.Step();
+        Assert.Equal("Long", animator.GetCurrentState().Name);
+        Assert.False(animator.GetTrigger("Long"));
+
+        // "Far" leads out of Idle only: set in "Long", which nothing leaves, it is dropped.
+        animator.SetTrigger("Far");
+        host.Step();
+        Assert.False(animator.GetTrigger("Far"));
+    }
+
     [Fact]
     public void Exit_time_below_one_on_a_loop_fires_once_a_pass_and_conditions_must_hold_then()
     {

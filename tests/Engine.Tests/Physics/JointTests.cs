@@ -67,6 +67,26 @@ public class JointTests
     }
 
     [Fact]
+    public void A_ball_socket_measures_its_cone_from_the_pose_it_was_created_in_not_the_pose_it_starts_simulating_in()
+    {
+        // As a ragdoll is made in its rest pose and then put in the pose of the body it replaces.
+        var (f, anchor, bar) = Pendulum();
+        var ball = bar.Object.AddComponent<BallSocketJoint>();
+        ball.ConnectedBody = anchor;
+        ball.Anchor = new Vector3(0, 0.7f, 0);
+        ball.Axis = Vector3.UnitY;
+        ball.ConeLimit = 25;
+        var joint = new Vector3(0, 9.9f, 0);
+        var raised = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 150 * MathF.PI / 180);
+        bar.Transform.SetPositionAndRotation(joint + Vector3.Transform(new Vector3(0, -0.7f, 0), raised), raised);
+        f.Steps(200);
+        // The cone lies about hanging down: the bar is pulled back into it and hangs there, not held near upright.
+        Assert.True(SwingDegrees(bar) < 26f, $"settled {SwingDegrees(bar)} degrees from hanging");
+        var shared = bar.Transform.TransformPoint(new Vector3(0, 0.7f, 0));
+        Assert.True(Vector3.Distance(shared, joint) < 0.05f, $"joint drifted to {shared}");
+    }
+
+    [Fact]
     public void Joined_parts_do_not_collide_with_each_other()
     {
         var f = new PhysicsFixture();

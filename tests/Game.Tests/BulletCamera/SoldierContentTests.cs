@@ -77,4 +77,33 @@ public sealed class SoldierContentTests
         host.StepSeconds(4);
         Assert.All(Parts, p => Assert.True(rag.Transform.Find(p)!.Position.Y > -0.3f, $"{p} at {rag.Transform.Find(p)!.Position}"));
     }
+
+    [Fact]
+    public void A_soldier_killed_while_aiming_lies_with_every_joint_within_its_limits_about_the_rest_pose()
+    {
+        var host = Host();
+        var world = host.World;
+        var soldier = world.Create("Soldier", new Vector3(0, 0, 20), Quaternion.Identity);
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 20);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+        world.Adopt(floor);
+        // The aiming pose of the soldier's clips: both arms held forward, far from hanging.
+        host.Step(1);
+        soldier.Transform.Find("ArmR")!.LocalRotation = MathEx.FromEuler(-85, 0, 0);
+        soldier.Transform.Find("ArmL")!.LocalRotation = MathEx.FromEuler(-75, -25, 0);
+
+        soldier.GetComponent<DamageManager>()!.Dead(0);
+        host.StepSeconds(5);
+        var rag = world.Objects.Single(o => o.Name == "SoldierRagdoll" && o.IsAlive);
+        foreach (var joint in rag.GetComponentsInChildren<BallSocketJoint>())
+        {
+            // The template's parts all stand unturned, so at rest a joint's axis is the same in both parts.
+            var own = joint.Transform.TransformDirection(joint.Axis);
+            var other = joint.ConnectedBody!.Transform.TransformDirection(joint.Axis);
+            float swing = MathEx.Angle(own, other);
+            Assert.True(swing < joint.ConeLimit + 8, $"{joint.Object.Name} swung {swing} degrees, cone {joint.ConeLimit}");
+            Assert.True(joint.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f, $"{joint.Object.Name} still moving");
+        }
+    }
 }

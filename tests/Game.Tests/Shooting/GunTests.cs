@@ -75,6 +75,23 @@ public class GunTests
     }
 
     [Fact]
+    public void Semi_automatic_fired_at_its_rate_below_the_shot_clip_reloads_and_fires_again()
+    {
+        // The default fire rate (0.2 s) is shorter than the shot clip (0.25 s): shots land while the last one plays.
+        var rig = ShootingRig.Make(setup: (g, _) => { g.SemiAuto = true; g.ClipSize = 4; g.Clip = 4; });
+        var gun = rig.Rifle;
+        rig.Step();
+        for (int magazine = 0; magazine < 3; magazine++)
+        {
+            while (gun.ActionState == GunState.Ready) Assert.True(rig.FireWhenReady(gun, 50));
+            Assert.True(rig.Host.StepUntil(() => gun.ActionState == GunState.Reloading, 10));
+            Assert.True(rig.Host.StepUntil(() => gun.ActionState == GunState.Ready, 300),
+                $"magazine {magazine}: still {gun.ActionState} in animator state {((AnimatedGun)gun).animator!.GetCurrentState().Name}");
+            Assert.Equal(4, gun.Clip);
+        }
+    }
+
+    [Fact]
     public void Reload_does_nothing_outside_ready_and_throws_the_magazine_away_in_ready()
     {
         var rig = ShootingRig.Make();
