@@ -1,0 +1,9 @@
+namespace Longshot.Platform.Services;
+
+public enum ServicesState
+{
+    Uninitialized,
+    Initializing,
+    Initialized,
+    Failed,
+}
