@@ -29,6 +29,8 @@ public sealed class RaylibAppBackend(Log log, bool applyFrameRate = true) : Desk
     {
         if (applyFrameRate) Rl.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : 0);
     }
+
+    public override bool HasFocus => !Rl.IsWindowReady() || Rl.IsWindowFocused();
 }
 
 /// <summary>

@@ -51,6 +51,23 @@ public sealed class Application
 
     public AppPlatform Platform => Backend.Platform;
 
+    private bool _hadFocus = true;
+
+    /// <summary>Whether the window had the focus when last polled.</summary>
+    public bool HasFocus => _hadFocus;
+
+    /// <summary>Raised by <see cref="PollFocus"/> when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Reads the window's focus and tells the listeners when it changed since the last poll; main thread.</summary>
+    public void PollFocus()
+    {
+        bool now = Backend.HasFocus;
+        if (now == _hadFocus) return;
+        _hadFocus = now;
+        FocusChanged?.Invoke(now);
+    }
+
     /// <summary>Always false on the desktop: touch-only paths stay off unless a scene asks for them.</summary>
     public bool IsMobilePlatform => false;
 

@@ -65,5 +65,7 @@ public class DesktopAppBackend(Log log) : IAppBackend
 
     public virtual void SetTargetFrameRate(int framesPerSecond) { }
 
+    public virtual bool HasFocus => true;
+
     public void OpenUrl(Uri address) => UrlOpener.Open(address, log);
 }

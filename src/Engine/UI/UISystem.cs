@@ -40,6 +40,9 @@ public sealed class UISystem : IWorldSystem
 
     public bool DrawsInterface => true;
 
+    /// <summary>Drawn after the scene's canvases and interface pass, over all of them.</summary>
+    public event Action<Gui>? TopmostPass;
+
     /// <summary>The commands of the last frame drawn.</summary>
     public UIDrawList DrawList { get; } = new();
 
@@ -92,6 +95,16 @@ public sealed class UISystem : IWorldSystem
         Gui.List = null;
 
         DrawCanvases(world, _drawOrder, overInterface: true);
+
+        if (TopmostPass is { } topmost)
+        {
+            // Over everything the scene draws: what the platform puts in front of the game (an advertisement).
+            Gui.List = DrawList;
+            Gui.Color = Color.White;
+            Gui.Skin = null;
+            topmost(Gui);
+            Gui.List = null;
+        }
 
         Renderer.Render(DrawList, world.Screen.Width, world.Screen.Height);
     }
