@@ -1,8 +1,7 @@
 using Longshot.Engine;
-using Longshot.Engine.Hosting;
 using Longshot.Engine.Settings;
-using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Window;
+using Longshot.Game;
 
 namespace Longshot;
 
@@ -32,7 +31,7 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
-        if (WindowHost.MissingDisplay() is { } why)
+        if (WindowHost.MissingDisplay(GameSetup.ProductName) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
@@ -53,13 +52,6 @@ public static class Program
         // Progress lives in the user's config folder; every value written is kept at a normal exit.
         var settings = new SettingsStore(SettingsStore.DefaultFolder(), world.Log.Write);
         world.SetService(settings);
-        WindowHost.Closing += _ =>
-        {
-            settings.SaveIfDirty();
-            world.Log.Close();
-        };
-        // What every world registers (named assets, headless services) goes in once the window's own systems are in.
-        WindowHost.Configure += EngineSetup.Install;
         var window = new WindowOptions
         {
             Frames = options.Frames,
@@ -67,20 +59,27 @@ public static class Program
             ReportFrameRate = options.Fps,
             TargetFps = options.Fps ? 0 : 60,
         };
-        RaylibPresentation.Register(gameSetsFrameRate: !options.Fps);
-        return WindowHost.Run(world, window, w =>
+        try
         {
-            try
+            return WindowHost.Run(GameSetup.Create(), world, window, w =>
             {
-                w.LoadSceneNow(options.Scene ?? FirstScene(content));
-                return true;
-            }
-            catch (Exception e) when (e is DataFileException or IOException or ArgumentException)
-            {
-                Console.Error.WriteLine($"The scene could not be loaded: {e.Message}");
-                return false;
-            }
-        });
+                try
+                {
+                    w.LoadSceneNow(options.Scene ?? FirstScene(content));
+                    return true;
+                }
+                catch (Exception e) when (e is DataFileException or IOException or ArgumentException)
+                {
+                    Console.Error.WriteLine($"The scene could not be loaded: {e.Message}");
+                    return false;
+                }
+            });
+        }
+        finally
+        {
+            settings.SaveIfDirty();
+            world.Log.Close();
+        }
     }
 
     /// <summary>The scene with build index 0, or the firing range while the game has none.</summary>

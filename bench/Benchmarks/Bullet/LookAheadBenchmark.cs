@@ -25,7 +25,7 @@ public class LookAheadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = HeadlessHost.WithScene("range");
+        _host = GameSetup.HeadlessWithScene("range");
         _host.Step(2);
 
         // No camera, no preset: every one of the 2,000 steps is cast.

@@ -60,7 +60,7 @@ public class NavigationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(frameTime: 1f / FramesPerSecond);
+        _host = GameSetup.Headless(frameTime: 1f / FramesPerSecond);
         var nav = _host.World.Navigation();
         nav.Sources.Add(new Source(Level()));
         var grid = nav.Bake()!;

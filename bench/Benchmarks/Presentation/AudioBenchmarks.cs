@@ -12,7 +12,7 @@ public class SoundBankBenchmarks
     public string Clip { get; set; } = "";
 
     [Benchmark]
-    public AudioClip MakeClip() => SoundBank.Make(Clip);
+    public AudioClip MakeClip() => Longshot.Game.Content.GameSounds.Make(Clip);
 }
 
 /// <summary>A frame's audio bookkeeping with many voices: advance, gains and pans from the listener.</summary>
@@ -24,7 +24,7 @@ public class AudioFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         host.World.CreateObject("Camera").AddComponent<AudioListener>();
         _audio = host.World.Audio();
         var clip = new AudioClip("Long", new float[44100 * 60], 44100);

@@ -28,7 +28,7 @@ public class InterfaceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = GameSetup.Headless();
         var canvas = _host.World.CreateObject("HUD").AddComponent<Canvas>();
         for (int i = 0; i < 12; i++)
         {

@@ -25,7 +25,7 @@ public class VisibleSetBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(content: ContentLibrary.Find());
+        _host = GameSetup.Headless(content: ContentLibrary.Find());
         _host.World.LoadSceneNow("test-level");
         _host.Step(2);
         _camera = _host.World.MainCamera()!;
@@ -48,7 +48,7 @@ public class TerrainBuildBenchmark
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void Setup() => _host = new HeadlessHost();
+    public void Setup() => _host = GameSetup.Headless();
 
     private Terrain Make()
     {
@@ -88,7 +88,7 @@ public class ParticleBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var o = host.World.CreateObject("Smoke");
         _fx = o.AddComponent<ParticleEffect>();
         _fx.Mode = ParticleMode.Continuous;

@@ -20,7 +20,7 @@ public class PlayerFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _player = new HeadlessHost(frameTime: 1f / 60f, content: ContentLibrary.Find());
+        _player = GameSetup.Headless(frameTime: 1f / 60f, content: ContentLibrary.Find());
         var floor = new SceneObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         floor.AddComponent(new BoxCollider { Size = new Vector3(100, 1, 100) });
@@ -31,7 +31,7 @@ public class PlayerFrameBenchmarks
         _player.World.FindOne<GunHanddle>()!.Zoom();
         _player.Step(10);
 
-        _range = HeadlessHost.WithScene("range");
+        _range = GameSetup.HeadlessWithScene("range");
         _range.Step(10);
         _range.World.FindOne<GunHanddle>()!.Zoom();
         _range.Step(10);

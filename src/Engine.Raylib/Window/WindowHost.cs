@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using Longshot.Engine.App;
 using Longshot.Engine.Audio;
-using Longshot.Engine.Input;
+using Longshot.Engine.Hosting;
+using Longshot.Engine.Raylib.App;
+using Longshot.Engine.Raylib.Audio;
+using Longshot.Engine.Raylib.Input;
 using Longshot.Engine.Raylib.Rendering;
+using Longshot.Engine.Raylib.UI;
 using Longshot.Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -10,52 +14,50 @@ using Rl = Raylib_cs.Raylib;
 namespace Longshot.Engine.Raylib.Window;
 
 /// <summary>
-/// Opens the game's window and runs the world's frame loop in it. The world's systems are added in slot order: input,
-/// render (the built-in renderer), interface, audio; further systems join a slot through <see cref="AddSystem"/>, and
-/// the desktop backends of input, interface, audio and the application swap in through <see cref="Configure"/>.
+/// Opens the game's window and runs the world's frame loop in it. The world is built by the game's
+/// <see cref="WorldSetup"/> exactly as a headless one is, on the desktop backends: raylib's keyboard and mouse, the
+/// renderer, the interface drawn with a TTF font, the sound device, and frame pacing.
 /// </summary>
 public static class WindowHost
 {
-    private static readonly List<(SystemSlot Slot, Func<GameWorld, IWorldSystem> Make)> Factories = [];
-
-    /// <summary>After the window is open and the systems are added, before the first scene loads: GPU and device set-up.</summary>
-    public static event Action<GameWorld>? Configure;
-
-    /// <summary>When the loop has ended, while the window is still open: release GPU and device resources.</summary>
-    public static event Action<GameWorld>? Closing;
-
-    /// <summary>Asked after every frame: true ends the loop as closing the window does (the game's own quit).</summary>
-    public static event Func<GameWorld, bool>? StopRequested;
-
-    /// <summary>Adds a system made for each window's world, in its slot after the ones added before it.</summary>
-    public static void AddSystem(SystemSlot slot, Func<GameWorld, IWorldSystem> make) => Factories.Add((slot, make));
-
     /// <summary>Why there is no display to open a window on, or null when there is one.</summary>
-    public static string? MissingDisplay()
+    public static string? MissingDisplay(string productName)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         bool x = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x || wayland ? null : "Longshot needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set.";
+        return x || wayland ? null : $"{productName} needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set.";
     }
 
-    /// <summary>
-    /// Opens the window, adds the systems, runs <paramref name="start"/> (load the first scene there; false gives up)
-    /// and then frames until the window closes or the frame count runs out. Returns the process exit status.
-    /// </summary>
-    public static int Run(GameWorld world, WindowOptions options, Func<GameWorld, bool> start)
+    /// <summary>The desktop backends for one window's world; <paramref name="renderer"/> draws its cameras.</summary>
+    public static Backends DesktopBackends(RaylibRenderer renderer, WindowOptions options) => new()
     {
-        if (MissingDisplay() is { } why)
+        Input = _ => new RaylibInput(),
+        Renderer = _ => renderer,
+        Interface = world => new RaylibUIRenderer(new FontCache(options.FontPath, world.Log)),
+        Audio = world => new RaylibAudio(world.Log),
+        // While the frame rate is measured the host keeps the pace itself.
+        App = world => new RaylibAppBackend(world.Log, applyFrameRate: !options.ReportFrameRate),
+    };
+
+    /// <summary>
+    /// Opens the window, builds the world with <paramref name="setup"/>, runs <paramref name="start"/> (load the first
+    /// scene there; false gives up) and then frames until the window closes, the game quits or the frame count runs
+    /// out. Returns the process exit status.
+    /// </summary>
+    public static int Run(WorldSetup setup, GameWorld world, WindowOptions options, Func<GameWorld, bool> start)
+    {
+        if (MissingDisplay(setup.ProductName) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        Rl.InitWindow(options.Width, options.Height, options.Title ?? setup.ProductName);
         if (!Rl.IsWindowReady())
         {
-            Console.Error.WriteLine("Longshot could not open its window on this display.");
+            Console.Error.WriteLine($"{setup.ProductName} could not open its window on this display.");
             return 1;
         }
         try
@@ -64,32 +66,29 @@ public static class WindowHost
             Rl.SetTargetFPS(Math.Max(0, options.TargetFps));
             world.Screen.ResolutionRequested = Resize;
             UpdateScreen(world);
-            if (world.FindSystem<UISystem>() is not null || world.FindSystem<AudioSystem>() is not null)
-                throw new InvalidOperationException("The window adds the interface and audio systems itself, after the renderer: add none before Run.");
             var renderer = new RaylibRenderer();
-            // Frame order: input, drawing, the interface over it, audio. Each slot's desktop systems go in first;
-            // whatever is still missing gets the engine's headless one, in the same order.
-            AddFrom(world, SystemSlot.Input);
-            world.Input();
-            world.AddSystem(renderer);
-            AddFrom(world, SystemSlot.Render);
-            AddFrom(world, SystemSlot.Interface);
-            AddFrom(world, SystemSlot.Audio);
-            Presentation.Install(world);
-            Configure?.Invoke(world);
+            setup.Build(world, DesktopBackends(renderer, options));
+            // The window plays sound: make every clip now on worker threads, so music is ready when a scene asks.
+            _ = world.Assets.Sounds.Preload();
             return start(world) ? Loop(world, options, renderer) : 1;
         }
         finally
         {
-            Closing?.Invoke(world);
+            ReleaseDevices(world);
             Rl.CloseWindow();
         }
     }
 
-    private static void AddFrom(GameWorld world, SystemSlot slot)
+    // GPU and device resources go while the window is still open.
+    private static void ReleaseDevices(GameWorld world)
     {
-        foreach (var (s, make) in Factories)
-            if (s == slot) world.AddSystem(make(world));
+        if (world.FindSystem<UISystem>() is { } ui) (ui.Renderer as IDisposable)?.Dispose();
+        if (world.FindSystem<AudioSystem>() is { } audio)
+        {
+            var device = audio.Backend as IDisposable;
+            audio.UseBackend(new NullAudioBackend());
+            device?.Dispose();
+        }
     }
 
     private static int Loop(GameWorld world, WindowOptions options, RaylibRenderer renderer)
@@ -144,13 +143,8 @@ public static class WindowHost
         return 0;
     }
 
-    private static bool Stopping(GameWorld world)
-    {
-        if (StopRequested is null) return false;
-        foreach (Func<GameWorld, bool> ask in StopRequested.GetInvocationList())
-            if (ask(world)) return true;
-        return false;
-    }
+    // The game's own quit ends the loop as closing the window does.
+    private static bool Stopping(GameWorld world) => world.Application().QuitRequested;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

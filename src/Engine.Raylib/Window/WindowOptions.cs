@@ -2,7 +2,8 @@ namespace Longshot.Engine.Raylib.Window;
 
 public sealed class WindowOptions
 {
-    public string Title { get; set; } = "Longshot";
+    /// <summary>The window's title; null takes the product's name.</summary>
+    public string? Title { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -17,4 +18,7 @@ public sealed class WindowOptions
 
     /// <summary>Print the frame rate measured over the run when it ends.</summary>
     public bool ReportFrameRate { get; set; }
+
+    /// <summary>The TrueType font the interface draws its texts with.</summary>
+    public string FontPath { get; set; } = UI.FontCache.DefaultPath;
 }

@@ -1,7 +1,7 @@
 namespace Longshot.Engine.Audio;
 
 /// <summary>Small building blocks for sounds made in code: buffers, noise, tones, envelopes and filters.</summary>
-internal sealed class Synth(int sampleRate, float seconds, int seed)
+public sealed class Synth(int sampleRate, float seconds, int seed)
 {
     private uint _state = (uint)seed * 2654435761u + 1;
 

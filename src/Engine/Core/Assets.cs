@@ -11,10 +11,21 @@ public sealed class AssetRegistry
 
     public AssetRegistry()
     {
-        // The engine's own named assets: generated primitive meshes and the material library.
+        // The engine's own named assets: generated primitive meshes, materials, pictures and clips.
         Register<Geometry.Mesh>(Geometry.MeshLibrary.Find);
-        Register<Rendering.Material>(Rendering.MaterialLibrary.Find);
+        Register<Rendering.Material>(Materials.Find);
+        Register<Texture>(Pictures.Find);
+        Register<Audio.AudioClip>(Sounds.Find);
     }
+
+    /// <summary>The world's named clips.</summary>
+    public Audio.SoundBank Sounds { get; } = new();
+
+    /// <summary>The world's named pictures.</summary>
+    public PictureLibrary Pictures { get; } = new();
+
+    /// <summary>The world's named materials.</summary>
+    public Rendering.MaterialLibrary Materials { get; } = new();
 
     public void Register<T>(Func<string, T?> resolve) where T : class => _resolvers[typeof(T)] = resolve;
 

@@ -201,7 +201,7 @@ public sealed class DataLoader
             throw Fail(path, "components", "each component needs a \"type\".");
         foreach (var p in e.EnumerateObject())
             if (!ComponentKeys.Contains(p.Name)) throw Fail(path, p.Name, "unknown key in a component entry.");
-        var type = ComponentTypes.Find(typeName.GetString()!, out var why) ?? throw Fail(path, "type", why!);
+        var type = _world.ComponentTypes.Find(typeName.GetString()!, out var why) ?? throw Fail(path, "type", why!);
         // On an object made from a template, an entry of a type the object has already sets that component's fields.
         var c = o.GetComponent(type) is { } existing && existing.GetType() == type ? existing : o.AddComponent(type);
         if (e.TryGetProperty("enabled", out var en))
@@ -394,15 +394,36 @@ public sealed class DataLoader
     private DataFileException Fail(string? path, string? field, string message) => new(_file, path, field, message);
 }
 
-/// <summary>Component types by class name, from every Longshot assembly.</summary>
-public static class ComponentTypes
+/// <summary>
+/// Component types by class name, from the assemblies a host names (the engine's own always among them). A short
+/// name two assemblies share must be written in full.
+/// </summary>
+public sealed class ComponentTypes
 {
-    private static readonly Lazy<Dictionary<string, List<Type>>> Types = new(Scan);
+    // What each assembly offers never changes, so its scan is shared by every world that names it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> Scans = new();
+    private readonly Dictionary<string, List<Type>> _types = new(StringComparer.Ordinal);
 
-    public static Type? Find(string name, out string? why)
+    /// <summary>The engine's components only.</summary>
+    public static ComponentTypes Engine { get; } = new([]);
+
+    public ComponentTypes(IEnumerable<Assembly> assemblies)
+    {
+        Assemblies = [typeof(Component).Assembly, .. assemblies.Where(a => a != typeof(Component).Assembly).Distinct()];
+        foreach (var asm in Assemblies)
+            foreach (var t in Scans.GetOrAdd(asm, Scan))
+            {
+                Add(t.Name, t);
+                if (t.FullName is not null && t.FullName != t.Name) Add(t.FullName, t);
+            }
+    }
+
+    public IReadOnlyList<Assembly> Assemblies { get; }
+
+    public Type? Find(string name, out string? why)
     {
         why = null;
-        if (Types.Value.TryGetValue(name, out var list))
+        if (_types.TryGetValue(name, out var list))
         {
             if (list.Count == 1) return list[0];
             why = $"'{name}' is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}; use the full name.";
@@ -412,39 +433,18 @@ public static class ComponentTypes
         return null;
     }
 
-    private static Dictionary<string, List<Type>> Scan()
+    private static Type[] Scan(Assembly asm)
     {
-        foreach (var dll in Directory.GetFiles(AppContext.BaseDirectory, "Longshot.*.dll"))
-        {
-            try { Assembly.LoadFrom(dll); }
-            catch (BadImageFormatException) { }
-        }
-        var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic || IsFramework(asm.GetName().Name)) continue;
-            Type?[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types; }
-            foreach (var t in types)
-            {
-                if (t is null || t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
-                Add(map, t.Name, t);
-                if (t.FullName is not null && t.FullName != t.Name) Add(map, t.FullName, t);
-            }
-        }
-        return map;
+        Type?[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        return types.Where(t => t is not null && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => t!).ToArray();
     }
 
-    private static bool IsFramework(string? name) =>
-        name is null || name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal)
-        || name.StartsWith("Microsoft", StringComparison.Ordinal) || name.StartsWith("xunit", StringComparison.Ordinal)
-        || name.StartsWith("Jitter2", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal)
-        || name.StartsWith("BenchmarkDotNet", StringComparison.Ordinal);
-
-    private static void Add(Dictionary<string, List<Type>> map, string key, Type t)
+    private void Add(string key, Type t)
     {
-        if (!map.TryGetValue(key, out var list)) map[key] = list = [];
+        if (!_types.TryGetValue(key, out var list)) _types[key] = list = [];
         if (!list.Contains(t)) list.Add(t);
     }
 }

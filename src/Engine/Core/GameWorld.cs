@@ -62,6 +62,9 @@ public sealed partial class GameWorld
     public TemplateLibrary Templates { get; }
     public Screen Screen { get; } = new();
 
+    /// <summary>Where data files find component classes by name; the host sets the game's assemblies here.</summary>
+    public ComponentTypes ComponentTypes { get; set; } = ComponentTypes.Engine;
+
     /// <summary>Component errors are logged and the frame goes on; tests set this to see them thrown.</summary>
     public bool RethrowErrors { get; set; }
 
@@ -69,6 +72,9 @@ public sealed partial class GameWorld
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     // ---------- systems and services ----------
+
+    /// <summary>The systems in the order they run in every phase of the frame.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     public void AddSystem(IWorldSystem system)
     {

@@ -6,18 +6,21 @@ namespace Longshot.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A world of the engine alone.</summary>
     public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, ContentLibrary? content = null, bool rethrowErrors = true)
+        : this(new WorldSetup(), seed, frameTime, content, rethrowErrors)
+    {
+    }
+
+    /// <summary>A world built by <paramref name="setup"/> (the game's, for its tests) on headless backends.</summary>
+    public HeadlessHost(WorldSetup setup, int seed = 1, float frameTime = 1f / 60f, ContentLibrary? content = null, bool rethrowErrors = true)
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive.");
         FrameTime = frameTime;
         Clock = new ManualClock();
         World = new GameWorld(Clock, seed, new Log { ToConsole = false }) { Content = content, RethrowErrors = rethrowErrors };
-        EngineSetup.Install(World);
-        Configure?.Invoke(World);
+        setup.Build(World, Backends.Headless());
     }
-
-    /// <summary>Called on every new host's world: subsystems register their null backends and assets here.</summary>
-    public static event Action<GameWorld>? Configure;
 
     public GameWorld World { get; }
     public ManualClock Clock { get; }
@@ -28,9 +31,9 @@ public sealed class HeadlessHost
     public event Action<int>? BeforeFrame;
 
     /// <summary>A host with the content folder found beside the program and the named scene loaded.</summary>
-    public static HeadlessHost WithScene(string scene, int seed = 1, float frameTime = 1f / 60f)
+    public static HeadlessHost WithScene(WorldSetup setup, string scene, int seed = 1, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(seed, frameTime, ContentLibrary.Find());
+        var host = new HeadlessHost(setup, seed, frameTime, ContentLibrary.Find());
         host.World.LoadSceneNow(scene);
         return host;
     }

@@ -12,7 +12,7 @@ namespace Longshot.Engine.Physics;
 /// character controller run on the engine's own structures (a BVH of the colliders and the terrain's height grid).
 /// Stepped by the frame loop's fixed physics steps. Never query it from inside Jitter2's step (nothing here does).
 /// </summary>
-public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IWorldSystem
 {
     private readonly World _jitter;
     private readonly RigidBody _terrainBody;
@@ -36,14 +36,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     public PhysicsWorld()
     {
         _jitter = new World { Gravity = new JVector(0, -9.81f, 0) };
-        _jitter.BroadPhaseFilter = this;
+        _jitter.BroadPhaseFilter = new PairFilter(this);
         _terrainBody = _jitter.CreateRigidBody();
         _terrainBody.MotionType = MotionType.Static;
         Array.Fill(_layerCollides, ~0u);
     }
-
-    /// <summary>The Jitter2 world underneath, for tools and benchmarks.</summary>
-    public World Jitter => _jitter;
 
     public Vector3 Gravity
     {
@@ -455,7 +452,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     internal World JitterWorld => _jitter;
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    // Jitter2 asks this of every pair its broad phase finds; kept out of the public surface.
+    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.Collides(proxyA, proxyB);
+    }
+
+    private bool Collides(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;

@@ -18,7 +18,7 @@ public class GlSpaceTests
     [InlineData(-40f, 80f, 25f, 90f, 800, 1000)]
     public void A_world_point_is_drawn_where_the_camera_says_it_is(float pitch, float yaw, float roll, float fov, int width, int height)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         host.World.Screen.Width = width;
         host.World.Screen.Height = height;
         var o = host.World.CreateObject("Cam");

@@ -142,39 +142,26 @@ public class AudioTests
     }
 
     [Fact]
-    public void Every_named_sound_is_made_clean_and_the_music_loops()
+    public void Clips_are_assets_by_name_made_once()
     {
-        foreach (var name in SoundBank.Names)
-        {
-            var clip = SoundBank.Make(name);
-            Assert.Equal(name, clip.Name);
-            Assert.True(clip.Length > 0.05f, name);
-            Assert.All(clip.Samples, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f, name));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, $"{name} is too quiet");
-            if (name.EndsWith("Music", StringComparison.Ordinal))
-            {
-                Assert.True(clip.Seamless && clip.Length > 10, name);
-                // No jump where the loop wraps round.
-                Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.1f, name);
-            }
-        }
+        int made = 0;
+        _host.World.Assets.Sounds.Add("Beep", () => { made++; return Clip("Beep", 0.1f); });
+        var a = _host.World.Assets.Get<AudioClip>("Beep");
+        Assert.NotNull(a);
+        Assert.Same(a, _host.World.Assets.Get<AudioClip>("Beep"));
+        Assert.Equal(1, made);
+        Assert.Null(_host.World.Assets.Get<AudioClip>("NoSuchSound"));
     }
 
     [Fact]
     public async Task Preloading_makes_the_same_clips_the_scenes_get()
     {
-        var early = _host.World.Assets.Get<AudioClip>("Shot");
-        await SoundBank.Preload(_host.World);
-        Assert.Same(early, _host.World.Assets.Get<AudioClip>("Shot"));
-        Assert.All(SoundBank.Names, n => Assert.NotNull(_host.World.Assets.Get<AudioClip>(n)));
-    }
-
-    [Fact]
-    public void Clips_are_assets_by_name_made_once()
-    {
-        var a = _host.World.Assets.Get<AudioClip>("Button");
-        Assert.NotNull(a);
-        Assert.Same(a, _host.World.Assets.Get<AudioClip>("Button"));
-        Assert.Null(_host.World.Assets.Get<AudioClip>("NoSuchSound"));
+        var bank = _host.World.Assets.Sounds;
+        bank.Add("Early", () => Clip("Early", 0.1f));
+        bank.Add("Late", () => Clip("Late", 0.1f));
+        var early = _host.World.Assets.Get<AudioClip>("Early");
+        await bank.Preload();
+        Assert.Same(early, _host.World.Assets.Get<AudioClip>("Early"));
+        Assert.Equal("Late", _host.World.Assets.Get<AudioClip>("Late")!.Name);
     }
 }

@@ -47,7 +47,18 @@ public sealed class DataLoaderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private HeadlessHost Host() => new(content: new ContentLibrary(_root));
+    // The world names this test assembly as one whose components data files may use, as the game names its own.
+    private HeadlessHost Host() => new(new WorldSetup().WithComponents(typeof(Configurable).Assembly), content: new ContentLibrary(_root));
+
+    [Fact]
+    public void Components_come_only_from_the_assemblies_the_world_was_given()
+    {
+        Scene("main", """{ "objects": [ { "name": "A", "components": [ { "type": "Configurable" } ] } ] }""");
+        var bare = new HeadlessHost(content: new ContentLibrary(_root));
+        var e = Assert.Throws<DataFileException>(() => bare.World.LoadSceneNow("main"));
+        Assert.Contains("no component type 'Configurable'", e.Message);
+        Host().World.LoadSceneNow("main");
+    }
 
     private void Scene(string name, string json) => File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"), json);
 

@@ -31,14 +31,14 @@ public class RenderDataTests : IDisposable
     {
         var host = Load("""
             { "objects": [
-              { "name": "A", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Capsule", "Material": "Soldier" } } ] },
+              { "name": "A", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Capsule", "Material": "Brick" } } ] },
               { "name": "B", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "Material": { "Color": "#FF000080", "Unlit": true } } } ] }
             ] }
             """);
         var a = host.World.FindByName("A")!.GetComponent<MeshRenderer>()!;
         var b = host.World.FindByName("B")!.GetComponent<MeshRenderer>()!;
         Assert.Same(MeshLibrary.Get("Capsule"), a.Mesh);
-        Assert.Equal(MaterialLibrary.Find("Soldier")!.Color, a.Material.Color);
+        Assert.Equal(host.World.Assets.Materials.Find("Brick")!.Color, a.Material.Color);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), b.Material.Color);
         Assert.True(b.Material.Unlit && b.Material.IsTransparent);
         Assert.Equal([a, b], RenderRegistry.Of(host.World).Renderers);
@@ -48,13 +48,13 @@ public class RenderDataTests : IDisposable
     public void Copies_from_a_template_each_own_their_material()
     {
         var host = Load("""{ "objects": [] }""", """
-            { "name": "Thing", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "Material": "Wood" } } ] }
+            { "name": "Thing", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "Material": "Concrete" } } ] }
             """);
         var one = host.World.Create("Thing", default, System.Numerics.Quaternion.Identity).GetComponent<MeshRenderer>()!;
         var two = host.World.Create("Thing", default, System.Numerics.Quaternion.Identity).GetComponent<MeshRenderer>()!;
         one.Material.Color = Color.Red;
         Assert.NotEqual(Color.Red, two.Material.Color);
-        Assert.Equal(MaterialLibrary.Find("Wood")!.Color, host.World.Templates.Get("Thing").GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(host.World.Assets.Materials.Find("Concrete")!.Color, host.World.Templates.Get("Thing").GetComponent<MeshRenderer>()!.Material.Color);
     }
 
     [Theory]

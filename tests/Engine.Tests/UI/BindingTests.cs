@@ -44,7 +44,7 @@ public sealed class BindingTests : IDisposable
     private HeadlessHost Load(string json)
     {
         File.WriteAllText(Path.Combine(_root, "scenes", "menu.json"), json);
-        var host = new HeadlessHost(content: new ContentLibrary(_root));
+        var host = new HeadlessHost(new WorldSetup().WithComponents(typeof(BindingTests).Assembly), content: new ContentLibrary(_root));
         host.World.LoadSceneNow("menu");
         return host;
     }
@@ -151,7 +151,7 @@ public sealed class BindingTests : IDisposable
             { "name": "Pad", "components": [ { "type": "Receiver" }, { "type": "UIRect" }, { "type": "Image" },
               { "type": "Button", "fields": { "OnClick": [ { "Target": "@", "Operation": "Ping" } ] } } ] }
             """);
-        var host = new HeadlessHost(content: new ContentLibrary(_root));
+        var host = new HeadlessHost(new WorldSetup().WithComponents(typeof(BindingTests).Assembly), content: new ContentLibrary(_root));
         var copy = host.World.Create("Pad", Vector3.Zero, Quaternion.Identity);
         copy.GetComponent<Button>()!.Click();
         Assert.Equal(["Ping"], copy.GetComponent<Receiver>()!.Calls);

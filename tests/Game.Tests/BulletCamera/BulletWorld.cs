@@ -13,7 +13,7 @@ public sealed class BulletWorld
 {
     public BulletWorld(float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost(seed: 7, frameTime: frameTime);
+        Host = GameSetup.Headless(seed: 7, frameTime: frameTime);
     }
 
     public HeadlessHost Host { get; }

@@ -41,7 +41,7 @@ public sealed class KitPieceTests
     [Fact]
     public void The_registry_and_the_base_step_outlive_a_scene_load_and_the_next_scene_registers_its_own()
     {
-        var host = Longshot.Engine.Hosting.HeadlessHost.WithScene("range");
+        var host = GameSetup.HeadlessWithScene("range");
         host.Step(2);
         var first = QZ_Registry.ActionCamera;
         Assert.True(first != null && QZ_Registry.Environment != null);

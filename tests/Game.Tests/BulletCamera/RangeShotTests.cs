@@ -17,7 +17,7 @@ public sealed class RangeShotTests
     [InlineData(4, false)]
     public void A_head_shot_kills_under_every_preset_and_the_view_and_time_come_back(int presetIndex, bool takesTheView)
     {
-        var host = HeadlessHost.WithScene("range");
+        var host = GameSetup.HeadlessWithScene("range");
         var world = host.World;
         host.Step(5);
         var cam = world.FindOne<QZ_ActionCamera>()!;

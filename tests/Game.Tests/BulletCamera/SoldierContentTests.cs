@@ -12,7 +12,7 @@ public sealed class SoldierContentTests
 {
     private static readonly string[] Parts = ["Torso", "Hips", "Head", "ArmL", "ArmR", "LegL", "LegR"];
 
-    private static HeadlessHost Host() => new(seed: 3, content: ContentLibrary.Find());
+    private static HeadlessHost Host() => GameSetup.Headless(seed: 3, content: ContentLibrary.Find());
 
     [Fact]
     public void The_soldier_has_a_zone_of_each_kind_and_the_ragdoll_the_same_part_names_with_real_masses()

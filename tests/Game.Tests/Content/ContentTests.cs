@@ -15,7 +15,7 @@ public class ContentTests
     [MemberData(nameof(Scenes))]
     public void Scene_loads_and_runs_a_frame(string name)
     {
-        var host = HeadlessHost.WithScene(name);
+        var host = GameSetup.HeadlessWithScene(name);
         host.Step(2);
         Assert.Equal(name, host.World.ActiveSceneName);
     }
@@ -25,7 +25,7 @@ public class ContentTests
     public void Template_loads(string name)
     {
         if (name == "(none)") return;
-        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var host = GameSetup.Headless(content: ContentLibrary.Find());
         Assert.NotNull(host.World.Templates.Get(name));
     }
 

@@ -10,7 +10,7 @@ public class WaypointPatrolTests
 {
     private static (HeadlessHost Host, WaypointPatrol Patrol, Animator Animator, List<int> Reached) Walker(float wait)
     {
-        var host = new HeadlessHost(frameTime: 0.02f, content: ContentLibrary.Find());
+        var host = GameSetup.Headless(frameTime: 0.02f, content: ContentLibrary.Find());
         var route = host.World.CreateObject("Route");
         var points = new[] { new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4) }
             .Select((p, i) =>
@@ -97,7 +97,7 @@ public class WaypointPatrolOnGridTests
     [Fact]
     public void With_an_agent_the_walker_goes_round_obstacles_between_waypoints()
     {
-        var host = new HeadlessHost(frameTime: 0.02f);
+        var host = GameSetup.Headless(frameTime: 0.02f);
         Longshot.Engine.Navigation.NavigationWorld.Navigation(host.World).Sources.Add(new Ground());
         var a = host.World.CreateObject("A");
         var b = host.World.CreateObject("B");

@@ -9,7 +9,7 @@ public class XRayEffectTests
     [Fact]
     public void The_effect_shows_only_while_enabled_and_never_treats_its_targets_as_obstacles()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var cam = host.World.CreateObject("Cam");
         cam.AddComponent<Camera>();
         var xray = cam.AddComponent<XRayEffect>();

@@ -12,7 +12,7 @@ public class InputAdapterTests
     [Fact]
     public void Touch_field_reports_nothing_until_pressed_then_the_drag_since_the_press()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var script = host.World.ScriptedInput();
         var field = host.World.CreateObject("Pad").AddComponent<FixedTouchField>();
         script.MoveMouseTo(new Vector2(100, 100));
@@ -36,7 +36,7 @@ public class InputAdapterTests
     [InlineData(-1, false)]  // the mouse's own negative id: the mouse
     public void Touch_field_follows_the_touch_at_the_pointer_id_as_an_index_else_the_mouse(int id, bool followsTouch)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var script = host.World.ScriptedInput();
         var field = host.World.CreateObject("Pad").AddComponent<FixedTouchField>();
         script.Touch(0, new Vector2(50, 50));

@@ -13,7 +13,7 @@ namespace Longshot.Tests.Shooting;
 /// <summary>The firing range as it runs: the player, its rifles and the on-screen controls worked with the mouse.</summary>
 public class RangeSceneTests
 {
-    private readonly HeadlessHost _host = HeadlessHost.WithScene("range");
+    private readonly HeadlessHost _host = GameSetup.HeadlessWithScene("range");
     private GameWorld World => _host.World;
     private ScriptedInput Script => World.ScriptedInput();
     private GunHanddle Holder => World.FindOne<GunHanddle>()!;

@@ -31,7 +31,7 @@ internal sealed class ShootingRig
     public static ShootingRig Make(int rifles = 1, Action<Gun, int>? setup = null, float frameTime = 0.02f,
         Action<GameWorld>? beforeAdopt = null, bool withAnimator = true, bool clipPlayer = false)
     {
-        var host = new HeadlessHost(frameTime: frameTime, content: ContentLibrary.Find());
+        var host = GameSetup.Headless(frameTime: frameTime, content: ContentLibrary.Find());
         var world = host.World;
         beforeAdopt?.Invoke(world);
 

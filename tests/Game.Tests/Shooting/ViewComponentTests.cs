@@ -16,7 +16,7 @@ public class ViewComponentTests
     [InlineData(20f, false, false)]
     public void Weapon_zoom_counts_as_zoomed_at_or_below_the_threshold_with_the_camera_on(float fov, bool cameraOn, bool zoomed)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var camera = host.World.CreateObject("FPSCamera").AddComponent<Camera>();
         var rifle = host.World.CreateObject("Rifle");
         var part = host.World.CreateObject("Stock", rifle.Transform);
@@ -39,7 +39,7 @@ public class ViewComponentTests
     [Fact]
     public void Weapon_zoom_finds_the_camera_named_fpscamera_when_it_has_a_parent()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var camera = host.World.CreateObject("FPSCamera").AddComponent<Camera>();
         var holder = host.World.CreateObject("Holder");
         var zoom = host.World.CreateObject("Rifle", holder.Transform).AddComponent<WeaponZoom>();
@@ -50,7 +50,7 @@ public class ViewComponentTests
     [Fact]
     public void Muzzle_flash_snaps_off_once_faint()
     {
-        var host = new HeadlessHost(frameTime: 0.011f);
+        var host = GameSetup.Headless(frameTime: 0.011f);
         var o = host.World.CreateObject("Flash");
         var light = o.AddComponent<Light>();
         light.Intensity = 0.06f;
@@ -62,7 +62,7 @@ public class ViewComponentTests
     [Fact]
     public void Particle_setting_brightens_with_a_positive_factor_and_dies_after_its_lifetime()
     {
-        var host = new HeadlessHost(frameTime: 0.1f);
+        var host = GameSetup.Headless(frameTime: 0.1f);
         var o = host.World.CreateObject("Fx");
         var light = o.AddComponent<Light>();
         light.Intensity = 1;
@@ -83,7 +83,7 @@ public class ViewComponentTests
     [InlineData(0.8f, 0.8f)]
     public void Shell_drop_pitch_follows_the_time_scale_but_not_below_a_half(float scale, float pitch)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var o = host.World.CreateObject("Case");
         var source = o.AddComponent<AudioSource>();
         o.AddComponent(new ShellDrop { Sounds = [new AudioClip("clink", new float[10], 1000)] });
@@ -95,7 +95,7 @@ public class ViewComponentTests
     [Fact]
     public void Camera_clone_follows_its_source_and_culls_layer_10_beyond_15_and_does_nothing_without_a_source()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var source = host.World.CreateObject("Main").AddComponent<Camera>();
         source.FieldOfView = 20;
         source.CullingMask = 0b1010;
@@ -117,7 +117,7 @@ public class ViewComponentTests
     [Fact]
     public void Laser_pointer_puts_its_marker_just_short_of_the_hit_facing_back_and_look_at_target_faces_its_target()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var wall = host.World.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0, 0, 10);
         wall.AddComponent(new Longshot.Engine.Physics.BoxCollider { Size = new Vector3(4, 4, 1) });
@@ -138,7 +138,7 @@ public class ViewComponentTests
     [Fact]
     public void Animation_clone_plays_the_source_clip_while_the_source_plays()
     {
-        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var host = GameSetup.Headless(content: ContentLibrary.Find());
         var clip = host.World.Assets.Get<AnimationClip>("rifle/Idle")!;
         var source = new ClipPlayer { DefaultClip = clip, PlayAutomatically = false };
         host.World.CreateObject("Source").AddComponent(source);

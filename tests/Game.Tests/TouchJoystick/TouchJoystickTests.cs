@@ -12,7 +12,7 @@ public class TouchJoystickTests
     // A stick 200 x 200 canvas units at the bottom-left, centre (150, 150), travel 60 units.
     private static (HeadlessHost, Longshot.Platform.TouchJoystick.TouchJoystick) Host(int width = 1280, int height = 720)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         host.World.Screen.Width = width;
         host.World.Screen.Height = height;
         var canvas = host.World.CreateObject("Canvas").AddComponent<Canvas>();
