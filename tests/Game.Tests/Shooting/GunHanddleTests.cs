@@ -127,7 +127,7 @@ public class GunHanddleTests
     [Fact]
     public void Sniper_manager_switches_magazine_and_bolt_with_its_object_and_copes_without_a_bolt()
     {
-        var host = new Longshot.Engine.Hosting.HeadlessHost();
+        var host = GameSetup.Headless();
         var rifle = host.World.CreateObject("Rifle");
         var magazine = host.World.CreateObject("Magazine");
         var bolt = host.World.CreateObject("Bolt");
