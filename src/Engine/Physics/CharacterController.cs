@@ -227,7 +227,8 @@ public sealed class CharacterController : Collider
         foreach (var c in _near)
         {
             if (ReferenceEquals(c, this) || c.IsTrigger || !physics.LayersCollide(layer, c.Object.Layer)) continue;
-            if (c.Object == Object || (c.AttachedRigidbody is { } rb && rb.Object == Object)) continue;
+            // A character's own parts (hit zones on its limbs, say) ride inside its capsule: they never push it.
+            if (c.Object == Object || c.Transform.IsChildOf(Transform) || (c.AttachedRigidbody is { } rb && rb.Object == Object)) continue;
             Contact.Find(shape, center, Quaternion.Identity, c, m, _contacts);
         }
         foreach (var t in physics.Terrains)

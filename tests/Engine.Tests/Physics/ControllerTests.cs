@@ -46,6 +46,21 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Colliders_of_the_characters_own_parts_never_push_it()
+    {
+        var f = WithFloor();
+        var c = f.Controller(Vector3.Zero, height: 1.8f, radius: 0.35f);
+        // A torso box and a leg inside the capsule, as a soldier's hit zones sit in its own capsule.
+        f.Box("Torso", new Vector3(0, 1.2f, 0), new Vector3(0.44f, 0.56f, 0.26f), parent: c.Transform);
+        f.Box("Leg", new Vector3(0.1f, 0.45f, 0), new Vector3(0.17f, 0.9f, 0.17f), parent: c.Transform);
+        for (int i = 0; i < 60; i++) c.Move(new Vector3(0.05f, -0.05f, 0));
+        Assert.Equal(3f, c.Transform.Position.X, 0.01f);
+        Assert.Equal(0f, c.Transform.Position.Z, 0.001f);
+        Assert.Equal(0f, c.Transform.Position.Y, 0.02f);
+        Assert.True(c.IsGrounded);
+    }
+
+    [Fact]
     public void A_wall_stops_the_capsule_and_reports_the_side_and_the_collider()
     {
         var f = WithFloor();
