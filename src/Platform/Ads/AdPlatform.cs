@@ -13,14 +13,15 @@ namespace Longshot.Platform.Ads;
 /// </summary>
 public sealed class AdPlatform : IWorldSystem
 {
-    private AdPlatform(GameWorld world, IPrimaryAdNetwork? primary, IBackupAdNetwork? backup, MonotonicClock? clock, MainThreadQueue? executor)
+    private AdPlatform(GameWorld world, IPrimaryAdNetwork? primary, IBackupAdNetwork? backup, MonotonicClock? clock, MainThreadQueue? executor,
+        (AdNetworkSettings Primary, AdNetworkSettings Backup)? settings)
     {
         Executor = executor ?? new MainThreadQueue();
         Clock = clock ?? new MonotonicClock();
         Action<string> errors = world.Log.Write;
         if (primary is null || backup is null)
         {
-            var (p, b) = AdNetworkSettings.Load(SafeFolder(), Environment.GetEnvironmentVariable, world.Log.Write);
+            var (p, b) = settings ?? AdNetworkSettings.Load(SafeFolder(), Environment.GetEnvironmentVariable, world.Log.Write);
             primary ??= new SimulatedPrimaryNetwork(Screen, p, Executor, errors);
             backup ??= new SimulatedBackupNetwork(Screen, b, errors);
         }
@@ -43,12 +44,15 @@ public sealed class AdPlatform : IWorldSystem
     /// <summary>The world's platform, made with the simulated networks on first use.</summary>
     public static AdPlatform Of(GameWorld world) => world.GetService<AdPlatform>() ?? Install(world);
 
-    /// <summary>Puts a platform into the world; the networks, clock and executor not given are the simulated ones.</summary>
+    /// <summary>
+    /// Puts a platform into the world; the networks, clock and executor not given are the simulated ones, which take
+    /// <paramref name="settings"/> or else read the settings file and the environment.
+    /// </summary>
     public static AdPlatform Install(GameWorld world, IPrimaryAdNetwork? primary = null, IBackupAdNetwork? backup = null,
-        MonotonicClock? clock = null, MainThreadQueue? executor = null)
+        MonotonicClock? clock = null, MainThreadQueue? executor = null, (AdNetworkSettings Primary, AdNetworkSettings Backup)? settings = null)
     {
         if (world.GetService<AdPlatform>() is not null) throw new InvalidOperationException("This world has its advertising platform already.");
-        var platform = new AdPlatform(world, primary, backup, clock, executor);
+        var platform = new AdPlatform(world, primary, backup, clock, executor, settings);
         world.SetService(platform);
         world.AddSystem(platform);
         world.UI().TopmostPass += platform.Screen.Draw;

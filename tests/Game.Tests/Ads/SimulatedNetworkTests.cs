@@ -1,0 +1,254 @@
+using Longshot.Engine;
+using Longshot.Engine.App;
+using Longshot.Engine.Hosting;
+using Longshot.Engine.Input;
+using Longshot.Game.Ads;
+using Longshot.Platform.Ads;
+
+namespace Longshot.Tests.Ads;
+
+public class SimulatedNetworkTests
+{
+    private static AdNetworkSettings Quick(double fill = 1) => new()
+    {
+        FillRate = fill, MinLatency = 0, MaxLatency = 0, InitLatency = 0, FullScreenSeconds = 0.5f, RewardedSeconds = 1f, Seed = 7,
+    };
+
+    private sealed class World
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly AdPlatform Platform;
+
+        public World(AdNetworkSettings? primary = null, AdNetworkSettings? backup = null) =>
+            Platform = AdPlatform.Install(Host.World, settings: (primary ?? Quick(), backup ?? Quick()));
+
+        public AdScreen Screen => Platform.Screen;
+
+        /// <summary>Runs frames until the condition holds; the networks answer on their own threads meanwhile.</summary>
+        public void Until(Func<bool> condition, string what)
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for " + what);
+                Host.Step();
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0, "unit-a", true)]
+    [InlineData(0.0, "unit-a", false)]
+    [InlineData(0.0, "always", true)]
+    [InlineData(1.0, "never", false)]
+    public void Loads_fill_by_the_fill_rate_and_the_units_own_rate_and_answer_on_a_worker_thread(double fill, string unit, bool loads)
+    {
+        var settings = Quick(fill);
+        settings.UnitFill["always"] = 1;
+        settings.UnitFill["never"] = 0;
+        var w = new World(settings);
+        var ad = w.Platform.Primary.CreateFullScreen(unit);
+        int thread = 0;
+        AdError? error = null;
+        bool loaded = false;
+        ad.Loaded += () => { thread = Environment.CurrentManagedThreadId; loaded = true; };
+        ad.FailedToLoad += e => { thread = Environment.CurrentManagedThreadId; error = e; };
+        ad.Load(new AdRequest(["k"]));
+        w.Until(() => Volatile.Read(ref thread) != 0, "the load");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(loads, loaded);
+        Assert.Equal(loads, ad.IsLoaded);
+        Assert.Equal(loads ? null : 3, error?.Code);
+    }
+
+    [Fact]
+    public void A_rewarded_advertisement_pays_only_when_watched_to_the_end_and_holds_the_games_input_while_up()
+    {
+        var w = new World();
+        var world = w.Host.World;
+        var input = world.Input();
+        var script = world.ScriptedInput();
+        input.CursorLocked = true;
+        w.Host.Step();
+        foreach (bool watch in new[] { false, true })
+        {
+            var ad = w.Platform.Primary.CreateRewarded("rewarded-unit");
+            int rewards = 0, closes = 0, opens = 0;
+            ad.EarnedReward += _ => Interlocked.Increment(ref rewards);
+            ad.Closed += () => Interlocked.Increment(ref closes);
+            ad.Opening += () => Interlocked.Increment(ref opens);
+            ad.Load(new AdRequest([]));
+            w.Until(() => ad.IsLoaded, "the load");
+            ad.Show();
+            Assert.False(ad.IsLoaded);
+            w.Until(() => w.Screen.IsShowing && Volatile.Read(ref opens) == 1, "the card");
+            Assert.Equal(AdFormat.Rewarded, w.Screen.Current!.Format);
+            Assert.Equal("rewarded-unit", w.Screen.Current.Slot);
+
+            // The game below hears nothing while the card is up, and the mouse is free.
+            script.Press(Key.Space);
+            script.Press(MouseButton.Left);
+            w.Host.Step(2);
+            Assert.False(input.GetButton("Jump") || input.GetButton("Fire1"));
+            Assert.False(script.CursorLocked);
+            script.Release(Key.Space);
+            script.Release(MouseButton.Left);
+
+            if (watch) w.Host.StepSeconds(1.1f);
+            Assert.True(w.Screen.PressClose(world));
+            w.Until(() => Volatile.Read(ref closes) == 1, "the close");
+            Thread.Sleep(50);
+            Assert.Equal(watch ? 1 : 0, Volatile.Read(ref rewards));
+            w.Host.Step(2);
+            Assert.True(script.CursorLocked, "the game's captured mouse comes back");
+        }
+    }
+
+    [Fact]
+    public void A_full_screen_advertisement_keeps_its_close_button_back_until_the_countdown_ends_and_a_second_show_is_busy()
+    {
+        var w = new World();
+        var world = w.Host.World;
+        var first = w.Platform.Primary.CreateFullScreen("a");
+        var second = w.Platform.Primary.CreateFullScreen("b");
+        AdError? busy = null;
+        second.FailedToShow += e => busy = e;
+        first.Load(new AdRequest([]));
+        second.Load(new AdRequest([]));
+        w.Until(() => first.IsLoaded && second.IsLoaded, "the loads");
+        first.Show();
+        second.Show();
+        w.Until(() => w.Screen.IsShowing && busy is not null, "the card and the busy answer");
+        Assert.Equal(5, busy!.Code);
+        Assert.False(w.Screen.PressClose(world));
+        w.Host.StepSeconds(0.55f);
+        Assert.True(w.Screen.PressClose(world));
+        Assert.False(w.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void The_backup_network_fails_its_initialisation_when_told_to_and_serves_nothing_before_it_is_ready()
+    {
+        var failing = Quick();
+        failing.InitFails = true;
+        var w = new World(backup: failing);
+        var listener = new BackupRecorder();
+        w.Platform.Backup.Initialize("game-1", true, listener);
+        w.Platform.Backup.Load("Interstitial_Android", listener);
+        w.Until(() => listener.Events.Count == 2, "the answers");
+        Assert.Contains("init failed", listener.Events);
+        Assert.Contains("load failed Interstitial_Android", listener.Events);
+    }
+
+    [Fact]
+    public void A_backup_rewarded_show_closed_early_completes_skipped_and_watched_completes_completed()
+    {
+        var w = new World();
+        var world = w.Host.World;
+        var listener = new BackupRecorder();
+        var net = w.Platform.Backup;
+        net.Initialize("game-1", false, listener);
+        w.Until(() => listener.Events.Contains("ready"), "the initialisation");
+        foreach (bool watch in new[] { false, true })
+        {
+            net.Load("rewardedVideo", listener);
+            w.Until(() => listener.Events.Contains("loaded rewardedVideo"), "the load");
+            listener.Events.Clear();
+            net.Show("rewardedVideo", listener);
+            w.Until(() => w.Screen.IsShowing, "the card");
+            if (watch) w.Host.StepSeconds(1.1f);
+            w.Screen.PressClose(world);
+            w.Until(() => listener.Events.Any(e => e.StartsWith("complete")), "the completion");
+            Assert.Equal(["start rewardedVideo", $"complete rewardedVideo {(watch ? "Completed" : "Skipped")}"], listener.Events);
+            listener.Events.Clear();
+        }
+    }
+
+    [Fact]
+    public void Losing_and_gaining_the_window_focus_reaches_the_primary_network_as_background_and_foreground()
+    {
+        var w = new World();
+        var backend = (HeadlessAppBackend)w.Host.World.Application().Backend;
+        var states = new System.Collections.Concurrent.ConcurrentQueue<AppState>();
+        w.Platform.Primary.AppStateChanged += states.Enqueue;
+        w.Host.Step(3);
+        backend.HasFocus = false;
+        w.Host.Step(3);
+        backend.HasFocus = true;
+        w.Until(() => states.Count == 2, "both notifications");
+        Assert.Equal([AppState.Background, AppState.Foreground], states);
+    }
+
+    [Fact]
+    public void The_executor_runs_work_on_the_main_thread_at_frame_start_and_an_error_in_one_piece_spares_the_rest()
+    {
+        var host = new HeadlessHost(rethrowErrors: false);
+        var platform = AdPlatform.Install(host.World, new FakePrimary(new MainThreadQueue()), new FakeBackup());
+        var ran = new List<int>();
+        var t = new Thread(() =>
+        {
+            platform.Executor.Post(() => ran.Add(Environment.CurrentManagedThreadId));
+            platform.Executor.Post(() => throw new InvalidOperationException("boom"));
+            platform.Executor.Post(() => platform.Executor.Post(() => ran.Add(-1)));
+            platform.Executor.Post(() => ran.Add(Environment.CurrentManagedThreadId));
+        });
+        t.Start();
+        t.Join();
+        Assert.Empty(ran);
+        host.Step();
+        Assert.Equal([Environment.CurrentManagedThreadId, Environment.CurrentManagedThreadId], ran);
+        Assert.Contains(host.World.Log.Recent, l => l.Contains("boom"));
+        // Work posted while draining waits for the next frame.
+        host.Step();
+        Assert.Equal(-1, ran[^1]);
+    }
+
+    [Fact]
+    public void In_the_simulated_networks_the_manager_shows_a_full_screen_advertisement_and_pays_a_watched_rewarded_one()
+    {
+        var w = new World();
+        var world = w.Host.World;
+        var o = new SceneObject("Ads");
+        var m = o.AddComponent<AdsInAppManager>();
+        (m.Interstitial1Id, m.Rewarded1Id, m.AppOpen1Id, m.BannerId) = ("i1", "r1", "a1", "b");
+        typeof(AdsInAppManager).GetField("_gameId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(m, "game-1");
+        world.Adopt(o);
+        var listener = world.CreateObject("Menu").AddComponent<RewardCounter>();
+        w.Until(() => m.IsInterstitialAdReady() && m.IsRewardedAdReady() && m.isBackupInterstitialLoaded, "the first loads");
+
+        m.ShowInterstitialAd();
+        w.Until(() => w.Screen.IsShowing, "the full-screen card");
+        Assert.Equal(SimulatedPrimaryNetwork.Name, w.Screen.Current!.Network);
+        w.Until(() => !m.showLoadingOverlay, "the loading picture to go");
+        w.Host.StepSeconds(0.6f);
+        Assert.True(w.Screen.PressClose(world));
+        w.Until(() => m.IsInterstitialAdReady(), "slot 1 again");
+
+        m.ShowRewardedAd(listener);
+        w.Until(() => w.Screen.IsShowing, "the rewarded card");
+        w.Host.StepSeconds(1.1f);
+        w.Until(() => listener.Rewards == 1, "the reward");
+        Assert.True(w.Screen.PressClose(world));
+        w.Host.Step(5);
+        Assert.Equal(1, listener.Rewards);
+
+        m.ShowBannerAd();
+        w.Until(() => w.Screen.VisibleBanners().Count == 1, "the banner");
+        Assert.Contains("banner b", w.Screen.VisibleBanners()[0]);
+    }
+
+    private sealed class BackupRecorder : IBackupInitListener, IBackupLoadListener, IBackupShowListener
+    {
+        public readonly List<string> Events = [];
+        private void Add(string e) { lock (Events) Events.Add(e); }
+        public void OnInitializationComplete() => Add("ready");
+        public void OnInitializationFailed(int error, string message) => Add("init failed");
+        public void OnPlacementLoaded(string placement) => Add("loaded " + placement);
+        public void OnPlacementFailedToLoad(string placement, int error, string message) => Add("load failed " + placement);
+        public void OnShowStarted(string placement) => Add("start " + placement);
+        public void OnShowClicked(string placement) => Add("click " + placement);
+        public void OnShowFailed(string placement, int error, string message) => Add("show failed " + placement);
+        public void OnShowCompleted(string placement, ShowCompletion state) => Add($"complete {placement} {state}");
+    }
+}
