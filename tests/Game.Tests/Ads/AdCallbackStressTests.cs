@@ -20,7 +20,7 @@ public class AdCallbackStressTests
         rig.Backup.Threads.Clear();
 
         const int threads = 8, each = 1250;
-        int rewardsRaised = 0, finished = 0;
+        int rewardsRaised = 0, finished = 0, framesRun = 0;
         IBackupLoadListener loads = rig.Manager;
         IBackupShowListener shows = rig.Manager;
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
@@ -28,6 +28,13 @@ public class AdCallbackStressTests
             var random = new Random(t);
             for (int i = 0; i < each; i++)
             {
+                // Every so often wait for the next frame, so the callbacks interleave with frames even when the
+                // workers would otherwise be done before the main thread gets going.
+                if (i % 125 == 0)
+                {
+                    int seen = Volatile.Read(ref framesRun);
+                    SpinWait.SpinUntil(() => Volatile.Read(ref framesRun) > seen);
+                }
                 var ad = ads[random.Next(ads.Length)];
                 switch (random.Next(10))
                 {
@@ -61,6 +68,7 @@ public class AdCallbackStressTests
         {
             rig.Step();
             frames++;
+            Volatile.Write(ref framesRun, frames);
         }
         workers.ForEach(w => w.Join());
         rig.StepSeconds(1);
