@@ -541,6 +541,13 @@ public sealed partial class GameWorld
         catch (Exception ex) { Log.Write($"Error in {s.GetType().Name}: {ex}"); }
     }
 
+    /// <summary>An error in a component's code run outside its steps (a sequence, a delayed call): logged, or thrown where tests asked.</summary>
+    internal void ReportError(Component c, Exception ex)
+    {
+        if (RethrowErrors) global::System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex);
+        Report(c, ex);
+    }
+
     private void Report(Component c, Exception ex) =>
         Log.Write($"Error in {c.GetType().Name} on '{c.Object.Name}': {ex}");
 }

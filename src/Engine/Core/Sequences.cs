@@ -89,7 +89,16 @@ public sealed class SequenceRunner
             var s = _running[i];
             if (!s.Finished && !Alive(s)) s.Finished = true;
             if (s.Finished || !Ready(s, physics)) continue;
-            Advance(s);
+            try
+            {
+                Advance(s);
+            }
+            catch (Exception ex)
+            {
+                // A sequence that throws ends there, like a step that throws; the others and the frame go on.
+                s.Finished = true;
+                _world.ReportError(s.Owner, ex);
+            }
         }
         _running.RemoveAll(static s => s.Finished);
     }
@@ -207,7 +216,15 @@ public sealed class CallScheduler
             if (now < p.Due) continue;
             if (p.Interval > 0) p.Due += p.Interval;
             else p.Cancelled = true;
-            Messages.Invoke(p.Target, p.Operation);
+            try
+            {
+                Messages.Invoke(p.Target, p.Operation);
+            }
+            catch (Exception ex)
+            {
+                // Reported as the operation's own error; a repeating call stays scheduled.
+                _world.ReportError(p.Target, ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex);
+            }
         }
         _pending.RemoveAll(static p => p.Cancelled);
     }

@@ -8,16 +8,9 @@ public sealed class AP_BulletFollowPreset : QZ_ActionPreset
 {
     public bool followsBullet;
 
-    public override void Shoot(SceneObject bullet)
-    {
-        if (Cam is not { } cam) return;
-        followsBullet = false;
-        cam.FOVTarget = 20;
-        cam.InAction = false;
-        cam.ObjectLookAt = bullet;
-        cam.SetPosition(bullet.Transform.Position, false);
-        base.Shoot(bullet);
-    }
+    protected override ShotStart OnShot => new(Look: ShotLook.Bullet, FieldOfView: 20, EndAction: true, FromBullet: true);
+
+    protected override void Shot(SceneObject bullet) => followsBullet = false;
 
     public override void FirstDetected(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)
     {

@@ -6,12 +6,7 @@ namespace Longshot.Game.BulletCamera;
 /// <summary>Only slows time for a moment at the hit; it never starts an action, so the player's view stays.</summary>
 public sealed class AP_FastHit : QZ_ActionPreset
 {
-    public override void Shoot(SceneObject bullet)
-    {
-        if (Cam is not { } cam) return;
-        cam.ObjectLookAt = null;
-        base.Shoot(bullet);
-    }
+    protected override ShotStart OnShot => new(Look: ShotLook.Nothing);
 
     public override void TargetHited(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)
     {

@@ -6,12 +6,7 @@ namespace Longshot.Game.BulletCamera;
 /// <summary>Cuts at the hit to a view from 5 units back along the bullet's path, in strong slow motion.</summary>
 public sealed class AP_HitSlowPreset : QZ_ActionPreset
 {
-    public override void Shoot(SceneObject bullet)
-    {
-        if (Cam is not { } cam) return;
-        cam.ObjectLookAt = null;
-        base.Shoot(bullet);
-    }
+    protected override ShotStart OnShot => new(Look: ShotLook.Nothing);
 
     public override void TargetHited(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)
     {

@@ -6,14 +6,7 @@ namespace Longshot.Game.BulletCamera;
 /// <summary>Slows time at the first detection and watches the target from the detection in flight.</summary>
 public sealed class AP_SlowHitPreset : QZ_ActionPreset
 {
-    public override void Shoot(SceneObject bullet)
-    {
-        if (Cam is not { } cam) return;
-        cam.ObjectLookAt = null;
-        cam.FOVTarget = 20;
-        cam.SetPosition(bullet.Transform.Position, false);
-        base.Shoot(bullet);
-    }
+    protected override ShotStart OnShot => new(Look: ShotLook.Nothing, FieldOfView: 20, FromBullet: true);
 
     public override void FirstDetected(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)
     {

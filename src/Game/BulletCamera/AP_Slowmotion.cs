@@ -9,15 +9,7 @@ public sealed class AP_Slowmotion : QZ_ActionPreset
     /// <summary>Side distance of the camera from the bullet.</summary>
     public float ZoomMulti = 1;
 
-    public override void Shoot(SceneObject bullet)
-    {
-        if (Cam is not { } cam) return;
-        cam.ObjectLookAt = null;
-        cam.InAction = false;
-        cam.Follow = false;
-        cam.FOVTarget = 20;
-        base.Shoot(bullet);
-    }
+    protected override ShotStart OnShot => new(Look: ShotLook.Nothing, FieldOfView: 20, EndAction: true, EndFollow: true);
 
     public override void FirstDetected(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)
     {

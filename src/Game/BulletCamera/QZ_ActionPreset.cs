@@ -17,12 +17,31 @@ public class QZ_ActionPreset : Component, IFirstFrame
 
     public void Initialize() => ActionCam = World.FindOne<QZ_ActionCamera>();
 
+    /// <summary>What the camera looks at when a bullet leaves.</summary>
+    protected enum ShotLook { Keep, Nothing, Bullet }
+
+    /// <summary>How a preset sets the camera up when a bullet leaves; the default leaves it as it is.</summary>
+    protected readonly record struct ShotStart(ShotLook Look = ShotLook.Keep, float? FieldOfView = null, bool EndAction = false,
+        bool EndFollow = false, bool FromBullet = false);
+
+    protected virtual ShotStart OnShot => default;
+
     /// <summary>At the bullet's creation, right after the camera picked this preset.</summary>
     public virtual void Shoot(SceneObject bullet)
     {
         if (!Ready(out var cam)) return;
+        var start = OnShot;
+        if (start.Look != ShotLook.Keep) cam.ObjectLookAt = start.Look == ShotLook.Bullet ? bullet : null;
+        if (start.EndAction) cam.InAction = false;
+        if (start.EndFollow) cam.Follow = false;
+        if (start.FieldOfView is float fov) cam.FOVTarget = fov;
+        if (start.FromBullet) cam.SetPosition(bullet.Transform.Position, false);
+        Shot(bullet);
         cam.CurrentBullet = bullet;
     }
+
+    /// <summary>A preset's own bookkeeping when a bullet leaves, after the camera is set up.</summary>
+    protected virtual void Shot(SceneObject bullet) { }
 
     /// <summary>Each hit on a hit zone that asks for the action camera.</summary>
     public virtual void TargetHited(QZ_Bullet bullet, QZ_BulletHiter target, Vector3 point)

@@ -192,31 +192,32 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
     }
 
     /// <summary>The straight look-ahead made once at the start when gravity is off: reports every zone on the line.</summary>
-    public void FirstDetectTarget()
-    {
-        var t = Transform;
-        World.Physics().RaycastAll(t.Position, t.Forward, _hits, float.PositiveInfinity, DetectLayerMask);
-        foreach (var hit in _hits)
-        {
-            if (preset == null) break;
-            if (DetectableZone(hit) is not { } zone) continue;
-            preset.BaseDistance = zone.BaseActionDistance;
-            preset.FirstDetected(this, zone, hit.Point);
-        }
-        _hits.Clear();
-    }
+    public void FirstDetectTarget() => DetectStraightAhead(once: false);
 
     /// <summary>The straight look-ahead of every physics step until the first hit; reports one zone, once.</summary>
     public void RunningDetectTarget()
     {
-        if (targetDetectedSent) return;
+        if (!targetDetectedSent) DetectStraightAhead(once: true);
+    }
+
+    /// <summary>
+    /// Casts along the bullet's heading and tells the preset of each hit zone with an action: every one at the start
+    /// (first detections), or only the first in flight (the one target detection of the bullet).
+    /// </summary>
+    private void DetectStraightAhead(bool once)
+    {
         var t = Transform;
         World.Physics().RaycastAll(t.Position, t.Forward, _hits, float.PositiveInfinity, DetectLayerMask);
         foreach (var hit in _hits)
         {
-            if (preset == null || targetDetectedSent) break;
+            if (preset == null || (once && targetDetectedSent)) break;
             if (DetectableZone(hit) is not { } zone) continue;
             preset.BaseDistance = zone.BaseActionDistance;
+            if (!once)
+            {
+                preset.FirstDetected(this, zone, hit.Point);
+                continue;
+            }
             preset.TargetDetected(this, zone, hit.Point);
             targetDetectedSent = true;
             // Steering points the bullet straight at the zone it found on its curve; ending it there would leave
@@ -239,31 +240,21 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
         float speed = initialVelocity.Length();
         if (!(speed > 0)) return;
         var zones = CollectZones();
-        float dt = 1f / speed;
-
-        if (preset == null)
+        var points = CurvePoints(n, 1f / speed, g);
+        if (preset != null)
         {
-            // Without a preset the walk only leaves the homing target of the last zone found, so walking the
-            // same rays from the far end and stopping at the first that finds a zone ends in the same state.
-            var points = CurvePoints(n, dt, g);
-            for (int i = n; i >= 1; i--)
-                if (HomeOnLastZone(zones, points[i - 1], points[i])) return;
+            // The first ray that finds a zone tells the preset, and the walk ends there.
+            for (int i = 1; i <= n; i++)
+                if (DetectAlongSegment(zones, points[i - 1], points[i])) return;
             return;
         }
-
-        var p = startPosition;
-        var v = initialVelocity;
-        for (int i = 1; i <= n; i++)
-        {
-            var q = p + v * dt + g * (dt * dt / 2f);
-            if (DetectAlongSegment(zones, p, q)) return;
-            if (i == n) return;
-            v += g * dt + WindSpeed * dt;
-            p = q;
-        }
+        // Without a preset the walk only leaves the homing target of the last zone found, so walking the same rays
+        // from the far end and stopping at the first that finds a zone ends in the same state.
+        for (int i = n; i >= 1; i--)
+            if (DetectAlongSegment(zones, points[i - 1], points[i])) return;
     }
 
-    /// <summary>The n + 1 points of the predicted curve, computed exactly as the forward walk steps them.</summary>
+    /// <summary>The n + 1 points of the predicted curve.</summary>
     private Vector3[] CurvePoints(int n, float dt, Vector3 g)
     {
         if (_curve.Length < n + 1) _curve = new Vector3[n + 1];
@@ -280,26 +271,10 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
         return _curve;
     }
 
-    /// <summary>One ray of the curve without a preset: the last zone on it becomes the homing target.</summary>
-    private bool HomeOnLastZone(CurveZoneSet zones, Vector3 from, Vector3 to)
-    {
-        var dir = Unit(to - from);
-        if (dir == Vector3.Zero) return false;
-        zones.Raycast(from, dir, _hits);
-        bool found = false;
-        foreach (var hit in _hits)
-        {
-            var zone = hit.Collider.GetComponent<QZ_BulletHiter>();
-            if (zone == null || !zone.HasAction) continue;
-            homingTarget = zone.Object;
-            homingOffset = hit.Point - zone.Transform.Position;
-            found = true;
-        }
-        _hits.Clear();
-        return found;
-    }
-
-    /// <summary>One look-ahead ray of the curve, unbounded past its end; true when a preset was told of a zone.</summary>
+    /// <summary>
+    /// One look-ahead ray of the curve, unbounded past its end. Each zone with an action on it becomes the homing
+    /// target; with a preset the first is reported and ends the ray. True when a zone was found.
+    /// </summary>
     public bool DetectAlongSegment(Vector3 from, Vector3 to) => DetectAlongSegment(CollectZones(), from, to);
 
     private CurveZoneSet CollectZones()
@@ -315,6 +290,7 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
         if (dir == Vector3.Zero) return false;
         // Only hits on zones with an action count here, and those are all the set holds.
         zones.Raycast(from, dir, _hits);
+        bool found = false;
         try
         {
             foreach (var hit in _hits)
@@ -323,19 +299,20 @@ public sealed class QZ_Bullet : Component, ICreate, IFirstFrame, IPhysicsStep
                 if (zone == null || !zone.HasAction) continue;
                 homingTarget = zone.Object;
                 homingOffset = hit.Point - zone.Transform.Position;
+                found = true;
                 if (preset != null)
                 {
                     preset.BaseDistance = zone.BaseActionDistance;
                     preset.FirstDetected(this, zone, hit.Point);
-                    return true;
+                    break;
                 }
             }
-            return false;
         }
         finally
         {
             _hits.Clear();
         }
+        return found;
     }
 
     public bool IsTagAllowed(string tag) => !IgnoreTag.Contains(tag);

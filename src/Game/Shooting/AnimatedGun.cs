@@ -8,53 +8,33 @@ public class AnimatedGun : Gun
 {
     public Animator? animator;
 
+    private AnimatorAction? _action;
+
     public override void OnFirstFrame()
     {
         if (animator == null) animator = GetComponent<Animator>();
     }
 
-    public override void ShootAnimation()
-    {
-        if (animator != null) animator.SetTrigger("Shoot");
-    }
+    protected override IGunAction? Action => animator != null ? _action ??= new AnimatorAction(this) : null;
 
-    public override void UpdateGun()
+    private sealed class AnimatorAction(AnimatedGun gun) : IGunAction
     {
-        UpdateHiding();
-        if (animator == null || !Active) return;
+        private AnimatorStateInfo _state;
+
+        private Animator Animator => gun.animator!;
+
+        public bool CanReload => true;
+        public float ReloadDoneAt => 0.9f;
+
         // One reading per frame: a trigger set now shows as a state only at a later evaluation.
-        var state = animator.GetCurrentState(0);
-        switch (ActionState)
-        {
-            case GunState.Ready:
-                if (AmmoIn <= 0)
-                {
-                    if (Clip <= 0) ActionState = GunState.ReloadRequested;
-                    else
-                    {
-                        animator.SetTrigger("Bolt");
-                        StartBolt();
-                    }
-                }
-                break;
-            case GunState.Cooldown:
-                UpdateCooldown();
-                break;
-            case GunState.Bolting:
-                if (state.IsName(BoltPose)) UpdateBolt(state.NormalizedTime);
-                break;
-            case GunState.ReloadRequested:
-                if (AmmoPack > 0 || InfinityAmmo)
-                {
-                    animator.SetTrigger("Reload");
-                    BeginReload();
-                }
-                else ActionState = GunState.Ready;
-                break;
-            case GunState.Reloading:
-                if (state.IsName(ReloadPose) && state.NormalizedTime > 0.9f) FinishReload();
-                break;
-        }
-        UpdateViewAndSound();
+        public void BeginFrame() => _state = Animator.GetCurrentState(0);
+
+        public void Shoot() => Animator.SetTrigger("Shoot");
+        public void StartBolt() => Animator.SetTrigger("Bolt");
+        public float? BoltProgress() => _state.IsName(gun.BoltPose) ? _state.NormalizedTime : null;
+        public void EndBolt() { }
+        public void StartReload() => Animator.SetTrigger("Reload");
+        public float? ReloadProgress() => _state.IsName(gun.ReloadPose) ? _state.NormalizedTime : null;
+        public void EndReload() { }
     }
 }

@@ -10,8 +10,9 @@ namespace Longshot.Game.Shooting;
 
 /// <summary>
 /// One rifle of the player: fires from the centre of the view, runs the action cycle (cooldown, bolt, reload),
-/// steps the scope zoom and eases the view's field of view, and lags and bobs its model. This base class runs the
-/// cycle on a key-frame clip player; <see cref="AnimatedGun"/> runs it on an animator.
+/// steps the scope zoom and eases the view's field of view, and lags and bobs its model. The cycle is the same for
+/// every rifle; only what shows it differs (<see cref="IGunAction"/>): this base class shows it on a key-frame clip
+/// player, <see cref="AnimatedGun"/> on an animator.
 /// </summary>
 public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInterfacePass
 {
@@ -112,12 +113,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         else if (IndexZoom < ZoomFOVLists.Count - 1) IndexZoom++;
     }
 
-    public virtual void ShootAnimation()
-    {
-        if (AnimationObject == null) return;
-        AnimationObject.Stop();
-        AnimationObject.Play(ShootPose, StopMode.All);
-    }
+    public void ShootAnimation() => Action?.Shoot();
 
     public virtual void Zoom() => Zooming = !Zooming;
 
@@ -180,12 +176,18 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, aim, MathEx.Clamp01(3 * h));
     }
 
-    /// <summary>The per-frame update of the clip-player rifle.</summary>
-    public virtual void UpdateGun()
+    /// <summary>What shows the action cycle, or null while the rifle has nothing to show it (the cycle then waits).</summary>
+    protected virtual IGunAction? Action => AnimationObject != null ? _clipAction ??= new ClipAction(this) : null;
+
+    private ClipAction? _clipAction;
+
+    /// <summary>The per-frame update: the action cycle, then the view and the sound.</summary>
+    public void UpdateGun()
     {
         UpdateHiding();
-        if (AnimationObject == null || !Active) return;
-        var player = AnimationObject;
+        if (Action is not { } action || !Active) return;
+        // One reading per frame: a request made now shows only at a later evaluation.
+        action.BeginFrame();
         switch (ActionState)
         {
             case GunState.Ready:
@@ -194,8 +196,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
                     if (Clip <= 0) ActionState = GunState.ReloadRequested;
                     else
                     {
-                        player.DefaultClip = player.GetClip(BoltPose);
-                        player.CrossFade(BoltPose, 0.5f, StopMode.All);
+                        action.StartBolt();
                         StartBolt();
                     }
                 }
@@ -204,28 +205,23 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
                 UpdateCooldown();
                 break;
             case GunState.Bolting:
-                player.Play();
-                if (player.GetState(BoltPose) is { } bolt)
-                    UpdateBolt(bolt.NormalizedTime, () => player.CrossFade(IdlePose, 0.3f, StopMode.SameLayer));
+                if (action.BoltProgress() is float bolt) UpdateBolt(bolt, action.EndBolt);
                 break;
             case GunState.ReloadRequested:
-                if ((AmmoPack > 0 || InfinityAmmo) && player.GetState(ReloadPose) is not null)
+                if ((AmmoPack > 0 || InfinityAmmo) && action.CanReload)
                 {
-                    StartClipReload(player);
+                    action.StartReload();
                     BeginReload();
                 }
                 else ActionState = GunState.Ready;
                 break;
             case GunState.Reloading:
-                var reload = player.GetState(ReloadPose);
-                if (reload is null)
+                if (!action.CanReload)
                 {
                     ActionState = GunState.Ready;
                     break;
                 }
-                if (player.DefaultClip is null || player.DefaultClip.Name != ReloadPose) StartClipReload(player);
-                if (reload.NormalizedTime > 0.8f)
-                    FinishReload(() => player.CrossFade(IdlePose, 0.3f, StopMode.SameLayer));
+                if (action.ReloadProgress() is float reload && reload > action.ReloadDoneAt) FinishReload(action.EndReload);
                 break;
         }
         UpdateViewAndSound();
@@ -400,12 +396,6 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         if (input != null) input.AimOut();
     }
 
-    private void StartClipReload(ClipPlayer player)
-    {
-        player.DefaultClip = GetComponent<ClipPlayer>()?.GetClip(ReloadPose) ?? player.GetClip(ReloadPose);
-        player.CrossFade(ReloadPose, 0.5f, StopMode.All);
-    }
-
     private void FireBullet(SceneObject template)
     {
         var cam = NormalCamera;
@@ -448,5 +438,51 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         float u1 = random.Value, u2 = random.Value * MathF.Tau, u3 = random.Value * MathF.Tau;
         float a = MathF.Sqrt(1 - u1), b = MathF.Sqrt(u1);
         return Quaternion.Normalize(new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3)));
+    }
+
+    /// <summary>The cycle shown on a key-frame clip player: the poses are clips played and cross-faded by name.</summary>
+    private sealed class ClipAction(Gun gun) : IGunAction
+    {
+        private ClipPlayer Player => gun.AnimationObject!;
+
+        public bool CanReload => Player.GetState(gun.ReloadPose) is not null;
+        public float ReloadDoneAt => 0.8f;
+
+        public void BeginFrame() { }
+
+        public void Shoot()
+        {
+            Player.Stop();
+            Player.Play(gun.ShootPose, StopMode.All);
+        }
+
+        public void StartBolt()
+        {
+            Player.DefaultClip = Player.GetClip(gun.BoltPose);
+            Player.CrossFade(gun.BoltPose, 0.5f, StopMode.All);
+        }
+
+        public float? BoltProgress()
+        {
+            Player.Play();
+            return Player.GetState(gun.BoltPose)?.NormalizedTime;
+        }
+
+        public void EndBolt() => Player.CrossFade(gun.IdlePose, 0.3f, StopMode.SameLayer);
+
+        public void StartReload()
+        {
+            Player.DefaultClip = gun.GetComponent<ClipPlayer>()?.GetClip(gun.ReloadPose) ?? Player.GetClip(gun.ReloadPose);
+            Player.CrossFade(gun.ReloadPose, 0.5f, StopMode.All);
+        }
+
+        public float? ReloadProgress()
+        {
+            // Something else took the player's default clip: the reload starts over.
+            if (Player.DefaultClip is null || Player.DefaultClip.Name != gun.ReloadPose) StartReload();
+            return Player.GetState(gun.ReloadPose)?.NormalizedTime;
+        }
+
+        public void EndReload() => Player.CrossFade(gun.IdlePose, 0.3f, StopMode.SameLayer);
     }
 }

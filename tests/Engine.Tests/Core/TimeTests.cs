@@ -133,6 +133,66 @@ public class TimeTests
         Assert.False(c.IsCallPending(nameof(Counter.Tick)));
     }
 
+    private sealed class Faulty : Component, IFrame
+    {
+        public int Frames, Ticks, AfterThrow, Survivor;
+
+        public IEnumerator ThrowsAfterAFrame()
+        {
+            yield return null;
+            throw new InvalidOperationException("sequence broke");
+#pragma warning disable CS0162 // the line that must never run
+            AfterThrow++;
+#pragma warning restore CS0162
+        }
+
+        public IEnumerator CountsOn()
+        {
+            while (true)
+            {
+                Survivor++;
+                yield return null;
+            }
+        }
+
+        public void Tick()
+        {
+            Ticks++;
+            throw new InvalidOperationException("call broke");
+        }
+
+        public void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_sequence_or_delayed_call_that_throws_is_logged_and_the_frame_goes_on()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f, rethrowErrors: false);
+        var c = host.World.CreateObject("Unlucky").AddComponent<Faulty>();
+        var broken = c.StartSequence(c.ThrowsAfterAFrame());
+        c.StartSequence(c.CountsOn());
+        c.CallRepeating(nameof(Faulty.Tick), 0f, 0.1f);
+        host.Step(3);
+
+        Assert.True(broken.Finished);
+        Assert.Equal(0, c.AfterThrow);
+        // The other sequence, the repeating call and the component's own steps all keep running.
+        Assert.Equal((4, 3, 3), (c.Survivor, c.Ticks, c.Frames));
+        Assert.True(c.IsCallPending(nameof(Faulty.Tick)));
+        var log = host.World.Log.Recent;
+        Assert.Single(log, l => l.Contains("Error in Faulty on 'Unlucky'") && l.Contains("sequence broke"));
+        Assert.Equal(3, log.Count(l => l.Contains("Error in Faulty on 'Unlucky'") && l.Contains("call broke") && !l.Contains("TargetInvocationException")));
+    }
+
+    [Fact]
+    public void Where_errors_are_rethrown_a_sequence_error_reaches_the_caller()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var c = host.World.CreateObject("Unlucky").AddComponent<Faulty>();
+        c.StartSequence(c.ThrowsAfterAFrame());
+        Assert.Equal("sequence broke", Assert.Throws<InvalidOperationException>(() => host.Step(2)).Message);
+    }
+
     private sealed class Counter : Component
     {
         public int Onces, Ticks;
