@@ -66,6 +66,13 @@ public sealed class PlayerInputManager : Component, IFirstFrame, IFrame
         SetAimLook(aiming);
     }
 
+    /// <summary>Puts the interface in its aim look (or out of it) without calling the rifle.</summary>
+    public void ShowAim(bool aim)
+    {
+        aiming = aim;
+        SetAimLook(aim);
+    }
+
     /// <summary>The zoom slider moved to v: one notch down for a move down, one up for a move up (unless v is below 1).</summary>
     public void Zoom(float v)
     {
