@@ -4,6 +4,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
+using Longshot.Game;
 
 namespace Longshot.Tests.FrontEnd;
 
@@ -12,7 +13,7 @@ internal static class FrontEndKit
 {
     public static HeadlessHost Scene(string name, Action<GameWorld>? before = null)
     {
-        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var host = GameSetup.Headless(content: ContentLibrary.Find());
         before?.Invoke(host.World);
         host.World.LoadSceneNow(name);
         return host;
