@@ -256,7 +256,7 @@ public sealed class MenuController : Component, IFirstFrame, IRewardAdListener
             if (button != null) button.Interactable = true;
             Switch(Child(level, 1), true);
             var label = Child(level, 2)?.GetComponent<Text>();
-            if (label != null) label.Content = i == unlockedLevel && i + 1 < Levels.Count ? UnlockedLabel : CompletedLabel;
+            if (label != null) label.Content = i == open && i + 1 < Levels.Count ? UnlockedLabel : CompletedLabel;
             Switch(Child(level, 3), false);
         }
     }
