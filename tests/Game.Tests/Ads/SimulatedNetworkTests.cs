@@ -235,7 +235,7 @@ public class SimulatedNetworkTests
 
         m.ShowBannerAd();
         w.Until(() => w.Screen.VisibleBanners().Count == 1, "the banner");
-        Assert.Contains("banner b", w.Screen.VisibleBanners()[0]);
+        Assert.EndsWith("·  b", w.Screen.VisibleBanners()[0]);
     }
 
     private sealed class BackupRecorder : IBackupInitListener, IBackupLoadListener, IBackupShowListener
