@@ -170,7 +170,7 @@ public sealed class AdScreen
             Fill(gui, r, new Color(0.97f, 0.96f, 0.9f, 1f));
             Fill(gui, new Rect(r.X, top ? r.YMax - 3 : r.Y, r.Width, 3), new Color(0.95f, 0.62f, 0.1f, 1f));
             gui.Color = new Color(0.12f, 0.12f, 0.14f, 1f);
-            gui.Label(r, label);
+            Sized(gui, r, label, 0.8f);
             gui.Color = Color.White;
         }
         if (Current is { } c) DrawCard(gui, c, w, h);
@@ -199,12 +199,12 @@ public sealed class AdScreen
             _ => "Full-screen advertisement",
         };
         gui.Skin = _skin;
-        Title(gui, new Rect(card.X, card.Y + card.Height * 0.12f, card.Width, 60 * u), kind + (c.TestAd ? " (test)" : ""));
+        Sized(gui, new Rect(card.X, card.Y + card.Height * 0.12f, card.Width, 60 * u), kind + (c.TestAd ? " (test)" : ""), 1.6f);
         gui.Label(new Rect(card.X, card.Y + card.Height * 0.34f, card.Width, 40 * u), c.Network);
         gui.Label(new Rect(card.X, card.Y + card.Height * 0.46f, card.Width, 40 * u), "Slot: " + c.Slot);
         string status = c.Format switch
         {
-            AdFormat.Rewarded when c.Earned => "Reward earned. Close to collect it.",
+            AdFormat.Rewarded when c.Earned => "Reward earned. Close to return to the game.",
             AdFormat.Rewarded => $"Reward in {MathF.Ceiling(c.Remaining):0} s - closing now pays nothing",
             AdFormat.FullScreen when !c.RanToEnd => $"You can close this in {MathF.Ceiling(c.Remaining):0} s",
             _ => "Close to return to the game",
@@ -225,12 +225,11 @@ public sealed class AdScreen
         gui.Color = Color.White;
     }
 
-    private static void Title(Gui gui, Rect r, string text)
+    private static void Sized(Gui gui, Rect r, string text, float scale)
     {
-        var skin = gui.Skin!;
-        var style = skin.Label;
+        var style = gui.Skin!.Label;
         int size = style.FontSize;
-        style.FontSize = (int)(size * 1.6f);
+        style.FontSize = (int)(size * scale);
         gui.Label(r, text);
         style.FontSize = size;
     }

@@ -114,7 +114,7 @@ public sealed class SimulatedBackupNetwork : IBackupAdNetwork
         lock (_gate) _shownWith = options;
         var pos = _bannerPosition;
         bool top = pos is BackupBannerPosition.TopLeft or BackupBannerPosition.TopCenter or BackupBannerPosition.TopRight;
-        _screen.SetBanner(BannerKey, $"Ad  |  {Name}  |  banner {placement}{(_testMode ? " (test)" : "")}", top, visible: true);
+        _screen.SetBanner(BannerKey, $"Ad  ·  {Name}  ·  {placement}{(_testMode ? " (test)" : "")}", top, visible: true);
         _deliver.Now(() => options.Shown?.Invoke());
     }
 

@@ -118,7 +118,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IAppStateFeed
         }
 
         private void Display(bool visible) =>
-            net._screen.SetBanner(_key, $"Ad  |  {Name}  |  banner {UnitId}{(net.Settings.TestMode ? " (test)" : "")}", position == BannerPosition.Top, visible && !_destroyed);
+            net._screen.SetBanner(_key, $"Ad  ·  {Name}  ·  {UnitId}{(net.Settings.TestMode ? " (test)" : "")}", position == BannerPosition.Top, visible && !_destroyed);
     }
 
     private sealed class FullScreen(SimulatedPrimaryNetwork net, string unitId, bool rewarded) : IRewardedAd

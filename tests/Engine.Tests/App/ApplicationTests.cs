@@ -92,4 +92,20 @@ public class ApplicationTests
         Assert.Equal(-1, App.TargetFrameRate);
         Assert.Equal(AppPlatform.Headless, App.Platform);
     }
+
+    [Fact]
+    public void Focus_changes_are_told_once_each_when_polled()
+    {
+        var backend = (HeadlessAppBackend)App.Backend;
+        var told = new List<bool>();
+        App.FocusChanged += told.Add;
+        App.PollFocus();
+        backend.HasFocus = false;
+        App.PollFocus();
+        App.PollFocus();
+        backend.HasFocus = true;
+        App.PollFocus();
+        Assert.Equal([false, true], told);
+        Assert.True(App.HasFocus);
+    }
 }

@@ -235,7 +235,30 @@ public class SimulatedNetworkTests
 
         m.ShowBannerAd();
         w.Until(() => w.Screen.VisibleBanners().Count == 1, "the banner");
-        Assert.Contains("banner b", w.Screen.VisibleBanners()[0]);
+        Assert.EndsWith("·  b", w.Screen.VisibleBanners()[0]);
+    }
+
+    [Fact]
+    public void The_card_is_drawn_over_everything_naming_network_and_slot_and_the_banner_sits_at_the_bottom_edge()
+    {
+        var w = new World();
+        var world = w.Host.World;
+        (world.Screen.Width, world.Screen.Height) = (1280, 720);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Longshot.Engine.UI.Canvas>().DrawOverInterface = true;
+        var label = world.CreateObject("Label", canvas.Transform).AddComponent<Longshot.Engine.UI.Text>();
+        label.Content = "game text";
+        w.Screen.SetBanner("b", "the banner", top: false, visible: true);
+        w.Screen.Present(new AdCard { Network = "Backup network", Format = AdFormat.FullScreen, Slot = "Interstitial_Android", Seconds = 3 });
+        w.Host.Step();
+        var list = ((Longshot.Engine.UI.RecordingUIRenderer)Longshot.Engine.UI.UIWorldExtensions.UI(world).Renderer).Last!;
+        var texts = list.Texts().ToList();
+        Assert.Equal("game text", texts[0]);
+        Assert.Contains("Backup network", texts);
+        Assert.Contains("Slot: Interstitial_Android", texts);
+        Assert.Contains("You can close this in 3 s", texts);
+        var banner = list.Commands.First(c => c.Kind == Longshot.Engine.UI.UIDrawKind.Rect && c.Area == AdScreen.BannerRect(1280, 720, top: false));
+        Assert.Equal(720, banner.Area.YMax, 3);
     }
 
     private sealed class BackupRecorder : IBackupInitListener, IBackupLoadListener, IBackupShowListener
