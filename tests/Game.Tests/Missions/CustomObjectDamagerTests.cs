@@ -1,3 +1,4 @@
+using Longshot.Game;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Engine.Animation;
@@ -15,7 +16,7 @@ public class CustomObjectDamagerTests
     /// <summary>A level with its flow, the player, the controls and a vehicle from its template riding a train.</summary>
     private sealed class Level
     {
-        public readonly HeadlessHost Host = new(frameTime: 0.02f, content: ContentLibrary.Find());
+        public readonly HeadlessHost Host = GameSetup.Headless(frameTime: 0.02f, content: ContentLibrary.Find());
         public readonly List<string> Journal = [];
         public readonly SceneObject Player, Panel, Vehicle;
         public readonly UIController Ui;
@@ -136,7 +137,7 @@ public class CustomObjectDamagerTests
     [Fact]
     public void Without_the_level_flow_or_its_parts_a_destruction_still_runs()
     {
-        var host = new HeadlessHost(frameTime: 0.02f, content: ContentLibrary.Find());
+        var host = GameSetup.Headless(frameTime: 0.02f, content: ContentLibrary.Find());
         host.World.Settings().SetInt("CurrentLevel", 8);
         var o = host.World.CreateObject("Bare");
         var d = o.AddComponent<CustomObjectDamager>();
@@ -149,7 +150,7 @@ public class CustomObjectDamagerTests
     [Fact]
     public void A_real_bullet_through_the_truck_destroys_it_by_its_hit_zones()
     {
-        var host = HeadlessHost.WithScene("test-missions-burst", frameTime: 0.02f);
+        var host = GameSetup.HeadlessWithScene("test-missions-burst", frameTime: 0.02f);
         var truck = host.World.FindRoot("SupplyTruck")!;
         var wreck = truck.GetComponent<CustomObjectDamager>()!.BurstCar!;
         Assert.True(host.StepUntil(() => !truck.ActiveSelf, 200));
