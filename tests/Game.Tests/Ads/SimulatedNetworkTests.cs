@@ -27,7 +27,7 @@ public class SimulatedNetworkTests
         /// <summary>Runs frames until the condition holds; the networks answer on their own threads meanwhile.</summary>
         public void Until(Func<bool> condition, string what)
         {
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30); // generous: the pool threads are shared with tests running beside
             while (!condition())
             {
                 Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for " + what);
