@@ -47,6 +47,10 @@ internal static class FrontEndKit
     public static List<string> Playing(HeadlessHost host) =>
         [.. host.World.Audio().Voices.Where(v => !v.Ended && !v.Paused && !v.OneShot).Select(v => v.Clip.Name)];
 
+    /// <summary>The clip one source plays now, if any.</summary>
+    public static List<string> Playing(HeadlessHost host, AudioSource source) =>
+        [.. host.World.Audio().Voices.Where(v => !v.Ended && !v.Paused && !v.OneShot && v.Source == source).Select(v => v.Clip.Name)];
+
     public static AudioVoice? Voice(HeadlessHost host, string clip) =>
         host.World.Audio().Voices.FirstOrDefault(v => !v.Ended && v.Clip.Name == clip);
 
