@@ -5,6 +5,8 @@ using Longshot.Engine.Hosting;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
 using Longshot.Game;
+using Longshot.Platform.Ads;
+using Longshot.Tests.Ads;
 
 namespace Longshot.Tests.FrontEnd;
 
@@ -17,6 +19,13 @@ internal static class FrontEndKit
         before?.Invoke(host.World);
         host.World.LoadSceneNow(name);
         return host;
+    }
+
+    /// <summary>Advertising networks that never fill, so no advertisement covers the screens a test clicks through.</summary>
+    public static void QuietAds(GameWorld world)
+    {
+        var queue = new MainThreadQueue();
+        AdPlatform.Install(world, new FakePrimary(queue), new FakeBackup(), new ManualMonotonicClock(), queue);
     }
 
     /// <summary>Presses and releases the mouse over the middle of the object's rectangle, as a player would.</summary>
