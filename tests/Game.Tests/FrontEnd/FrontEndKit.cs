@@ -5,6 +5,8 @@ using Longshot.Engine.Hosting;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
 using Longshot.Game;
+using Longshot.Platform.Ads;
+using Longshot.Tests.Ads;
 
 namespace Longshot.Tests.FrontEnd;
 
@@ -17,6 +19,13 @@ internal static class FrontEndKit
         before?.Invoke(host.World);
         host.World.LoadSceneNow(name);
         return host;
+    }
+
+    /// <summary>Advertising networks that never fill, so no advertisement covers the screens a test clicks through.</summary>
+    public static void QuietAds(GameWorld world)
+    {
+        var queue = new MainThreadQueue();
+        AdPlatform.Install(world, new FakePrimary(queue), new FakeBackup(), new ManualMonotonicClock(), queue);
     }
 
     /// <summary>Presses and releases the mouse over the middle of the object's rectangle, as a player would.</summary>
@@ -46,6 +55,10 @@ internal static class FrontEndKit
     /// <summary>The clips whose main voice sounds now, by name.</summary>
     public static List<string> Playing(HeadlessHost host) =>
         [.. host.World.Audio().Voices.Where(v => !v.Ended && !v.Paused && !v.OneShot).Select(v => v.Clip.Name)];
+
+    /// <summary>The clip one source plays now, if any.</summary>
+    public static List<string> Playing(HeadlessHost host, AudioSource source) =>
+        [.. host.World.Audio().Voices.Where(v => !v.Ended && !v.Paused && !v.OneShot && v.Source == source).Select(v => v.Clip.Name)];
 
     public static AudioVoice? Voice(HeadlessHost host, string clip) =>
         host.World.Audio().Voices.FirstOrDefault(v => !v.Ended && v.Clip.Name == clip);

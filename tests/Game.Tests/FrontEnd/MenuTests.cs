@@ -43,6 +43,16 @@ public class MenuTests
         Assert.False(On(menu.GDPRPanel));
     }
 
+    [Fact]
+    public void The_menu_waits_at_full_speed_even_when_the_level_left_time_standing_still()
+    {
+        var host = Scene("menu");
+        host.World.Time.TimeScale = 0; // as a paused level leaves it
+        host.StepSeconds(2.1f);
+        Assert.Equal(1, host.World.Time.TimeScale);
+        Assert.True(host.World.FindOne<MenuController>()!.menu_panel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(10, false)]
     [InlineData(1, false)]

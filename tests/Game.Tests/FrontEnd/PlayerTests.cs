@@ -1,5 +1,6 @@
 using Longshot.Engine;
 using Longshot.Engine.Audio;
+using Longshot.Engine.Hosting;
 using Longshot.Engine.Settings;
 using Longshot.Game.FrontEnd;
 using static Longshot.Tests.FrontEnd.FrontEndKit;
@@ -11,9 +12,11 @@ public class PlayerTests
     [Fact]
     public void A_click_never_cuts_a_sound_and_every_other_effect_cuts_whatever_plays()
     {
-        var host = Scene("splash");
+        var host = Scene("menu");
         host.Step();
         var sound = SoundManager.instance!;
+        var source = sound.GetComponent<AudioSource>()!;
+        List<string> Playing(HeadlessHost h) => FrontEndKit.Playing(h, source);
 
         sound.BtnSound();
         var first = Voice(host, "Button")!;
@@ -38,7 +41,7 @@ public class PlayerTests
     [Fact]
     public void The_first_players_survive_scene_loads_and_later_copies_destroy_themselves()
     {
-        var host = Scene("splash");
+        var host = Scene("menu");
         host.Step();
         var sound = SoundManager.instance;
         var music = MusicManager.instance!;
@@ -46,7 +49,9 @@ public class PlayerTests
         host.Step(30);
         float played = Voice(host, "MenuMusic")!.Time;
 
-        host.World.LoadSceneNow("menu"); // the menu holds copies of both players
+        host.World.LoadSceneNow("empty");
+        host.Step();
+        host.World.LoadSceneNow("menu"); // entered again: its copies of both players go
         host.Step();
         host.World.LoadSceneNow("menu");
         host.Step();
@@ -63,7 +68,7 @@ public class PlayerTests
     [Fact]
     public void Paused_music_stays_silent_across_a_scene_load_until_music_is_asked_for_again()
     {
-        var host = Scene("splash");
+        var host = Scene("menu");
         host.Step();
         var music = MusicManager.instance!;
         var source = music.GetComponent<AudioSource>()!;
@@ -95,7 +100,7 @@ public class PlayerTests
     [InlineData(0.25f, 0.6f, 0.25f, 0.6f)]
     public void Each_player_applies_its_stored_volume_after_the_next_frame(float? sound, float? music, float soundApplied, float musicApplied)
     {
-        var host = Scene("splash");
+        var host = Scene("menu");
         host.Step();
         var store = host.World.Settings();
         var musicSource = MusicManager.instance!.GetComponent<AudioSource>()!;
