@@ -13,12 +13,13 @@ public sealed class AdsDemoPanel : Component, IFrame, IRewardAdListener
     public Text? CashText;
     public Text? StatusText;
 
-    /// <summary>"banner", "interstitial" or "rewarded": asked for once, as soon as it is ready; empty asks for nothing.</summary>
+    /// <summary>"banner", "interstitial" or "rewarded", or several split by commas: each asked for once, as soon as it is
+    /// ready; empty asks for nothing.</summary>
     public string AutoShow = "";
 
     public int Cash;
 
-    private bool _autoDone;
+    private readonly HashSet<string> _autoDone = [];
 
     public void ShowBanner()
     {
@@ -42,10 +43,11 @@ public sealed class AdsDemoPanel : Component, IFrame, IRewardAdListener
         var m = AdsInAppManager.instance;
         if (CashText != null) CashText.Content = $"Cash: {Cash}";
         if (m == null) return;
-        if (!_autoDone && AutoShow.Length > 0 && Ready(m, AutoShow))
+        foreach (var kind in AutoShow.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            _autoDone = true;
-            switch (AutoShow)
+            if (_autoDone.Contains(kind) || !Ready(m, kind)) continue;
+            _autoDone.Add(kind);
+            switch (kind)
             {
                 case "banner": ShowBanner(); break;
                 case "interstitial": ShowInterstitial(); break;

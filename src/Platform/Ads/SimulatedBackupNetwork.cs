@@ -77,6 +77,7 @@ public sealed class SimulatedBackupNetwork : IBackupAdNetwork
             _deliver.Now(() => listener.OnShowFailed(placement, 0, "The advertisement could not be shown."));
             return;
         }
+        // The network knows its placements' kinds; the simulation takes a name that speaks of a reward as rewarded.
         bool rewarded = placement.Contains("reward", StringComparison.OrdinalIgnoreCase);
         _screen.Present(new AdCard
         {
@@ -86,7 +87,12 @@ public sealed class SimulatedBackupNetwork : IBackupAdNetwork
             Seconds = rewarded ? Settings.RewardedSeconds : Settings.FullScreenSeconds,
             TestAd = _testMode,
             Opened = () => _deliver.Now(() => listener.OnShowStarted(placement)),
-            Closed = toEnd => _deliver.Now(() => listener.OnShowCompleted(placement, toEnd ? ShowCompletion.Completed : ShowCompletion.Skipped)),
+            Closed = toEnd =>
+            {
+                // A rewarded video skipped before its end may be offered again without a new load.
+                if (rewarded && !toEnd) _loaded[placement] = 0;
+                _deliver.Now(() => listener.OnShowCompleted(placement, toEnd ? ShowCompletion.Completed : ShowCompletion.Skipped));
+            },
             Failed = e => _deliver.Now(() => listener.OnShowFailed(placement, e.Code, e.Message)),
         });
     }

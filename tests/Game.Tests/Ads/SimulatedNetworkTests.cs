@@ -142,7 +142,7 @@ public class SimulatedNetworkTests
     }
 
     [Fact]
-    public void A_backup_rewarded_show_closed_early_completes_skipped_and_watched_completes_completed()
+    public void A_backup_rewarded_show_closed_early_completes_skipped_and_can_be_shown_again_and_one_watched_completes_completed()
     {
         var w = new World();
         var world = w.Host.World;
@@ -150,10 +150,10 @@ public class SimulatedNetworkTests
         var net = w.Platform.Backup;
         net.Initialize("game-1", false, listener);
         w.Until(() => listener.Events.Contains("ready"), "the initialisation");
+        net.Load("rewardedVideo", listener);
+        w.Until(() => listener.Events.Contains("loaded rewardedVideo"), "the load");
         foreach (bool watch in new[] { false, true })
         {
-            net.Load("rewardedVideo", listener);
-            w.Until(() => listener.Events.Contains("loaded rewardedVideo"), "the load");
             listener.Events.Clear();
             net.Show("rewardedVideo", listener);
             w.Until(() => w.Screen.IsShowing, "the card");
@@ -161,8 +161,12 @@ public class SimulatedNetworkTests
             w.Screen.PressClose(world);
             w.Until(() => listener.Events.Any(e => e.StartsWith("complete")), "the completion");
             Assert.Equal(["start rewardedVideo", $"complete rewardedVideo {(watch ? "Completed" : "Skipped")}"], listener.Events);
-            listener.Events.Clear();
         }
+        // A watched one is used up.
+        listener.Events.Clear();
+        net.Show("rewardedVideo", listener);
+        w.Until(() => listener.Events.Count == 1, "the refusal");
+        Assert.Equal(["show failed rewardedVideo"], listener.Events);
     }
 
     [Fact]
