@@ -104,7 +104,9 @@ internal sealed unsafe class RenderKit
     public void DrawTerrain(Terrain t, Camera cam, in ViewFrustum frustum, float pixelsPerMetre)
     {
         if (!cam.SeesLayer(t.Object.Layer)) return;
-        foreach (var root in t.Blocks) DrawTerrainBlock(root, cam.Position, frustum, pixelsPerMetre);
+        // By index: an enumerator over the read-only list would be garbage every frame.
+        var roots = t.Blocks;
+        for (int i = 0; i < roots.Count; i++) DrawTerrainBlock(roots[i], cam.Position, frustum, pixelsPerMetre);
     }
 
     private void DrawTerrainBlock(TerrainBlock block, Vector3 eye, in ViewFrustum frustum, float pixelsPerMetre)
@@ -114,7 +116,8 @@ internal sealed unsafe class RenderKit
         float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
         if (!block.FineEnough(d, pixelsPerMetre))
         {
-            foreach (var child in block.Children) DrawTerrainBlock(child, eye, frustum, pixelsPerMetre);
+            var children = block.Children;
+            for (int i = 0; i < children.Count; i++) DrawTerrainBlock(children[i], eye, frustum, pixelsPerMetre);
             return;
         }
         var mesh = block.Mesh;

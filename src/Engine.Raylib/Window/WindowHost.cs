@@ -99,6 +99,7 @@ public static class WindowHost
         // The first frames build GPU copies and warm the JIT: the rate is measured after them.
         const int warmUp = 30;
         double measuredFrom = 0, cpuFrom = 0;
+        long allocatedFrom = 0;
         long frameTicks = 0, presentTicks = 0;
         double drawMs = 0;
         while (!Rl.WindowShouldClose())
@@ -111,6 +112,7 @@ public static class WindowHost
             {
                 measuredFrom = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+                allocatedFrom = GC.GetTotalAllocatedBytes(precise: true);
             }
             Rl.BeginDrawing();
             long t0 = Stopwatch.GetTimestamp();
@@ -130,6 +132,8 @@ public static class WindowHost
         }
         if (options.ReportFrameRate)
         {
+            // Managed memory taken while the frames ran (read before anything here allocates): a steady frame takes none.
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedFrom;
             double span = clock.Elapsed.TotalSeconds - measuredFrom;
             int counted = frames - Math.Min(frames, warmUp);
             var s = renderer.LastFrame;
@@ -137,7 +141,8 @@ public static class WindowHost
             double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuFrom;
             Console.WriteLine(counted > 0 && span > 0
                 ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame; "
-                  + $"{Ms(frameTicks) / counted:0.0} ms building the frame ({drawMs / counted:0.0} of them drawing the cameras), {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
+                  + $"{Ms(frameTicks) / counted:0.0} ms building the frame ({drawMs / counted:0.0} of them drawing the cameras), {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles); "
+                  + $"{(double)allocated / counted:0} bytes allocated a frame"
                 : "Too few frames to measure the frame rate.");
         }
         return 0;

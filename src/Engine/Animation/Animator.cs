@@ -122,17 +122,21 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
     {
         // While blending, the state being entered is the one whose transitions come next.
         int present = p.Next >= 0 ? p.Next : p.State;
-        foreach (var t in layer.AnyStateTransitions)
-            if ((t.Destination != present || t.CanTransitionToSelf) && Tests(t, trigger)) return true;
-        foreach (var t in layer.States[present].Transitions)
-            if (Tests(t, trigger)) return true;
+        // Index loops: these lists are read-only interfaces, whose enumerators would be garbage every frame.
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if ((any[i].Destination != present || any[i].CanTransitionToSelf) && Tests(any[i], trigger)) return true;
+        var own = layer.States[present].Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Tests(own[i], trigger)) return true;
         return false;
     }
 
     private static bool Tests(AnimatorTransition t, int parameter)
     {
-        foreach (var c in t.Conditions)
-            if (c.Parameter == parameter) return true;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (conditions[i].Parameter == parameter) return true;
         return false;
     }
 
@@ -141,15 +145,18 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
         bool blending = p.Next >= 0;
         // The state a transition from any state would leave: the one being entered while blending.
         int from = blending ? p.Next : p.State;
-        foreach (var t in layer.AnyStateTransitions)
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == from && !t.CanTransitionToSelf) continue;
             if (Holds(t, null, 0, 0)) return t;
         }
         if (blending) return null;
         var state = layer.States[p.State];
-        foreach (var t in state.Transitions)
-            if (Holds(t, state, p.PrevTime / state.Length, p.Time / state.Length)) return t;
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i], state, p.PrevTime / state.Length, p.Time / state.Length)) return own[i];
         return null;
     }
 
@@ -163,8 +170,10 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
                 : norm >= exit;
             if (!reached) return false;
         }
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = _values[c.Parameter];
             bool ok = c.Mode switch
             {
@@ -184,8 +193,9 @@ public sealed class Animator : Component, IAfterFrame, ISwitchOn
     private void Begin(AnimatorLayer layer, LayerPlayback p, AnimatorTransition t)
     {
         // A transition takes the triggers it tested.
-        foreach (var c in t.Conditions)
-            if (_bound!.Parameters[c.Parameter].Kind == ParameterKind.Trigger) _values[c.Parameter] = 0;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (_bound!.Parameters[conditions[i].Parameter].Kind == ParameterKind.Trigger) _values[conditions[i].Parameter] = 0;
         if (p.Next >= 0)
         {
             // Interrupted while blending: the state being entered becomes the one being left.

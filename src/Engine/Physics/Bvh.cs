@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Longshot.Engine.Geometry;
 
 namespace Longshot.Engine.Physics;
@@ -16,8 +18,9 @@ internal interface IBoxVisitor
 }
 
 /// <summary>
-/// A bounding-volume hierarchy over boxes: built with binned surface-area splits, refitted in place when the
-/// boxes move, walked near child first so a closest-hit query stops early.
+/// A bounding-volume hierarchy over boxes: built with binned surface-area splits, then flattened into nodes of four
+/// children tested together with vector instructions. Refitted in place when the boxes move; walked near child first
+/// so a closest-hit query stops early. The walk's stack is sized from the tree's depth, so no query stops short.
 /// </summary>
 [SkipLocalsInit]
 internal sealed class Bvh
@@ -32,12 +35,40 @@ internal sealed class Bvh
         public int Count;
     }
 
-    private const int LeafSize = 2;
+    /// <summary>Four children's boxes, lane by lane.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Wide
+    {
+        // In this order: the walk picks planes by index from MinX.
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        /// <summary>Inner child: its wide node; leaf: the bitwise complement of its first item slot.</summary>
+        public Vector128<int> Child;
+        /// <summary>Items in a leaf lane, 0 for an inner one; all bits set in used lanes of <see cref="Used"/>.</summary>
+        public Vector128<int> Count;
+        public Vector128<int> Used;
+    }
+
+    private struct Pending
+    {
+        public int Child;
+        public int Count;
+        public float Entry;
+    }
+
+    private const int LeafSize = 1;
     private const int Bins = 12;
+    /// <summary>Deeper trees than this (many equal boxes in a row) walk with a stack on the heap.</summary>
+    private const int StackOnFrame = 48;
     private Node[] _nodes = new Node[1];
     private int _nodeCount;
     private int[] _items = [];
     private Vector3[] _centroids = [];
+    private Wide[] _wide = new Wide[1];
+    /// <summary>The binary node behind each lane of each wide node (-1 for unused lanes), for refits.</summary>
+    private int[] _laneSource = [];
+    private int _wideCount;
+    private int _stackSize;
+    private int _binaryDepth;
 
     public int Count { get; private set; }
 
@@ -59,15 +90,107 @@ internal sealed class Bvh
             _centroids[i] = (bounds[i].Min + bounds[i].Max) * 0.5f;
         }
         _nodeCount = 1;
-        if (Count == 0)
-        {
-            _nodes[0] = new Node { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue), Start = 0, Count = 0 };
-            return;
-        }
-        Subdivide(0, 0, Count, bounds);
+        _wideCount = 0;
+        _stackSize = 0;
+        _binaryDepth = 0;
+        if (Count == 0) return;
+        _binaryDepth = Subdivide(0, 0, Count, bounds);
+        // Every wide node takes the place of at least one binary inner node (or the lone root leaf).
+        if (_wide.Length < _nodeCount) _wide = new Wide[_nodeCount];
+        if (_laneSource.Length < 4 * _nodeCount) _laneSource = new int[4 * _nodeCount];
+        int depth = Flatten(0);
+        // A node popped at depth k leaves at most three siblings behind on each level above it.
+        _stackSize = 3 * depth + 2;
     }
 
-    private void Subdivide(int nodeIndex, int start, int count, ReadOnlySpan<Bounds> bounds)
+    /// <summary>Levels of the binary tree the wide one was made from.</summary>
+    internal int Depth => _binaryDepth;
+
+    /// <summary>
+    /// Makes the wide node for a binary node: its children, with the biggest inner one opened up into its own two
+    /// until there are four. Returns the depth of the wide subtree.
+    /// </summary>
+    private int Flatten(int binary)
+    {
+        int w = _wideCount++;
+        Span<int> lanes = stackalloc int[4];
+        int n = 0;
+        if (_nodes[binary].Count > 0) lanes[n++] = binary;
+        else
+        {
+            lanes[n++] = _nodes[binary].Start;
+            lanes[n++] = _nodes[binary].Start + 1;
+        }
+        while (n < 4)
+        {
+            int best = -1;
+            float bestArea = -1;
+            for (int k = 0; k < n; k++)
+            {
+                ref var c = ref _nodes[lanes[k]];
+                if (c.Count > 0) continue;
+                float a = Area(c.Min, c.Max);
+                if (a > bestArea) { bestArea = a; best = k; }
+            }
+            if (best < 0) break;
+            int open = lanes[best];
+            lanes[best] = _nodes[open].Start;
+            lanes[n++] = _nodes[open].Start + 1;
+        }
+        Span<int> child = stackalloc int[4];
+        Span<int> count = stackalloc int[4];
+        Span<int> used = stackalloc int[4];
+        int depth = 1;
+        for (int k = 0; k < 4; k++)
+        {
+            _laneSource[4 * w + k] = k < n ? lanes[k] : -1;
+            if (k >= n) { child[k] = 0; count[k] = 0; used[k] = 0; continue; }
+            used[k] = -1;
+            ref var c = ref _nodes[lanes[k]];
+            if (c.Count > 0)
+            {
+                child[k] = ~c.Start;
+                count[k] = c.Count;
+            }
+            else
+            {
+                count[k] = 0;
+                int lane = lanes[k];
+                child[k] = _wideCount;
+                depth = Math.Max(depth, 1 + Flatten(lane));
+            }
+        }
+        ref var node = ref _wide[w];
+        node.Child = Vector128.Create(child[0], child[1], child[2], child[3]);
+        node.Count = Vector128.Create(count[0], count[1], count[2], count[3]);
+        node.Used = Vector128.Create(used[0], used[1], used[2], used[3]);
+        CopyBoxes(w);
+        return depth;
+    }
+
+    /// <summary>Loads a wide node's lane boxes from the binary nodes behind them (unused lanes get empty boxes).</summary>
+    private void CopyBoxes(int w)
+    {
+        Span<float> v = stackalloc float[24];
+        for (int k = 0; k < 4; k++)
+        {
+            int src = _laneSource[4 * w + k];
+            var min = src >= 0 ? _nodes[src].Min : new Vector3(float.MaxValue);
+            var max = src >= 0 ? _nodes[src].Max : new Vector3(float.MinValue);
+            v[k] = min.X; v[4 + k] = min.Y; v[8 + k] = min.Z;
+            v[12 + k] = max.X; v[16 + k] = max.Y; v[20 + k] = max.Z;
+        }
+        ref var node = ref _wide[w];
+        node.MinX = Vector128.Create(v[..4]);
+        node.MinY = Vector128.Create(v[4..8]);
+        node.MinZ = Vector128.Create(v[8..12]);
+        node.MaxX = Vector128.Create(v[12..16]);
+        node.MaxY = Vector128.Create(v[16..20]);
+        node.MaxZ = Vector128.Create(v[20..24]);
+    }
+
+    /// <summary>Splits the slots into a subtree; returns its depth (a leaf is 1).</summary>
+    private int Subdivide(int nodeIndex, int start, int count, ReadOnlySpan<Bounds> bounds)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -89,7 +212,7 @@ internal sealed class Bvh
         {
             node.Start = start;
             node.Count = count;
-            return;
+            return 1;
         }
         // Partition the slots by the split plane.
         int i0 = start, j = start + count - 1;
@@ -108,8 +231,9 @@ internal sealed class Bvh
         _nodeCount += 2;
         node.Start = left;
         node.Count = 0;
-        Subdivide(left, start, leftCount, bounds);
-        Subdivide(left + 1, start + leftCount, count - leftCount, bounds);
+        int dl = Subdivide(left, start, leftCount, bounds);
+        int dr = Subdivide(left + 1, start + leftCount, count - leftCount, bounds);
+        return 1 + Math.Max(dl, dr);
     }
 
     private bool FindSplit(int start, int count, Vector3 cmin, Vector3 cmax, ReadOnlySpan<Bounds> bounds, out int bestAxis, out float bestSplit)
@@ -201,6 +325,7 @@ internal sealed class Bvh
                 node.Max = Vector3.Max(l.Max, r.Max);
             }
         }
+        for (int w = 0; w < _wideCount; w++) CopyBoxes(w);
     }
 
     /// <summary>Walks the items a ray reaches within maxT, nearer boxes first; returns the final ray length.</summary>
@@ -208,49 +333,89 @@ internal sealed class Bvh
     public float Ray<T>(Vector3 o, Vector3 invD, float maxT, ref T visitor) where T : struct, IRayVisitor
     {
         if (Count == 0) return maxT;
-        Span<int> stack = stackalloc int[64];
-        Span<float> entry = stackalloc float[64];
+        // Most rays miss one of the trees altogether.
+        ref readonly var root = ref _nodes[0];
+        if (!RayMath.Aabb(o, invD, root.Min, root.Max, maxT, out _, out _)) return maxT;
+        Span<Pending> stack = _stackSize <= StackOnFrame ? stackalloc Pending[StackOnFrame] : new Pending[_stackSize];
+        ref var wide = ref MemoryMarshal.GetArrayDataReference(_wide);
+        var items = _items;
+        var ox = Vector128.Create(o.X);
+        var oy = Vector128.Create(o.Y);
+        var oz = Vector128.Create(o.Z);
+        var ix = Vector128.Create(invD.X);
+        var iy = Vector128.Create(invD.Y);
+        var iz = Vector128.Create(invD.Z);
+        // Plane index (min X, Y, Z, then max X, Y, Z) of the side each axis enters through.
+        int nearX = invD.X >= 0 ? 0 : 3, nearY = invD.Y >= 0 ? 1 : 4, nearZ = invD.Z >= 0 ? 2 : 5;
+        Span<float> enter = stackalloc float[4];
+        Span<int> child = stackalloc int[4];
+        Span<int> count = stackalloc int[4];
+        var next = new Pending { Child = 0, Count = 0, Entry = 0 };
         int sp = 0;
-        var nodes = _nodes;
-        ref readonly var root = ref nodes[0];
-        if (!RayMath.Aabb(o, invD, root.Min, root.Max, maxT, out float t0, out _)) return maxT;
-        stack[0] = 0;
-        entry[0] = t0;
-        sp = 1;
-        while (sp > 0)
+        while (true)
         {
-            --sp;
-            if (entry[sp] > maxT) continue; // a nearer hit came in since this box was pushed
-            ref readonly var node = ref nodes[stack[sp]];
-            if (node.Count > 0)
+            if (next.Child < 0)
             {
-                for (int i = node.Start; i < node.Start + node.Count; i++)
-                    maxT = visitor.Visit(_items[i], maxT);
-                continue;
+                for (int i = ~next.Child, end = ~next.Child + next.Count; i < end; i++)
+                    maxT = visitor.Visit(items[i], maxT);
             }
-            int li = node.Start;
-            ref readonly var l = ref nodes[li];
-            ref readonly var r = ref nodes[li + 1];
-            bool hl = RayMath.Aabb(o, invD, l.Min, l.Max, maxT, out float tl, out _);
-            bool hr = RayMath.Aabb(o, invD, r.Min, r.Max, maxT, out float tr, out _);
-            if (sp + 2 > stack.Length) break;
-            if (hl && hr)
+            else
             {
-                // Push the far child first so the near one is visited next.
-                if (tl <= tr) { stack[sp] = li + 1; entry[sp++] = tr; stack[sp] = li; entry[sp++] = tl; }
-                else { stack[sp] = li; entry[sp++] = tl; stack[sp] = li + 1; entry[sp++] = tr; }
+                ref var node = ref Unsafe.Add(ref wide, next.Child);
+                // Near and far planes by the ray's signs: the same values a min and max of both would give.
+                ref var planes = ref node.MinX;
+                var tEnter = Vector128.MaxNative(
+                    Vector128.MaxNative((Unsafe.Add(ref planes, nearX) - ox) * ix, (Unsafe.Add(ref planes, nearY) - oy) * iy),
+                    Vector128.MaxNative((Unsafe.Add(ref planes, nearZ) - oz) * iz, Vector128<float>.Zero));
+                var tExit = Vector128.MinNative(
+                    Vector128.MinNative((Unsafe.Add(ref planes, 3 - nearX) - ox) * ix, (Unsafe.Add(ref planes, 5 - nearY) - oy) * iy),
+                    Vector128.MinNative((Unsafe.Add(ref planes, 7 - nearZ) - oz) * iz, Vector128.Create(maxT)));
+                uint hits = (Vector128.LessThanOrEqual(tEnter, tExit).AsInt32() & node.Used).ExtractMostSignificantBits();
+                if (hits != 0)
+                {
+                    if ((hits & (hits - 1)) == 0)
+                    {
+                        // One lane: go straight on into it.
+                        int k = BitOperations.TrailingZeroCount(hits);
+                        next = new Pending { Child = node.Child.GetElement(k), Count = node.Count.GetElement(k), Entry = tEnter.GetElement(k) };
+                        continue;
+                    }
+                    tEnter.CopyTo(enter);
+                    node.Child.CopyTo(child);
+                    node.Count.CopyTo(count);
+                    // Push the lanes hit, farthest deepest, so the nearest comes off next.
+                    int first = sp;
+                    while (hits != 0)
+                    {
+                        int k = BitOperations.TrailingZeroCount(hits);
+                        hits &= hits - 1;
+                        float e = enter[k];
+                        int p = sp++;
+                        while (p > first && stack[p - 1].Entry < e)
+                        {
+                            stack[p] = stack[p - 1];
+                            p--;
+                        }
+                        stack[p] = new Pending { Child = child[k], Count = count[k], Entry = e };
+                    }
+                }
             }
-            else if (hl) { stack[sp] = li; entry[sp++] = tl; }
-            else if (hr) { stack[sp] = li + 1; entry[sp++] = tr; }
+            // The nearest box still waiting, unless a nearer hit has come in since it was pushed.
+            do
+            {
+                if (sp == 0) return maxT;
+                next = stack[--sp];
+            }
+            while (next.Entry > maxT);
         }
-        return maxT;
     }
 
     /// <summary>Visits every item whose box overlaps the given box.</summary>
     public void Query<T>(in Bounds box, ref T visitor) where T : struct, IBoxVisitor
     {
         if (Count == 0) return;
-        Span<int> stack = stackalloc int[64];
+        // The binary nodes, right child first: callers see the items in the order they always have.
+        Span<int> stack = _binaryDepth < StackOnFrame ? stackalloc int[StackOnFrame] : new int[_binaryDepth + 1];
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
@@ -263,7 +428,6 @@ internal sealed class Bvh
                 for (int i = node.Start; i < node.Start + node.Count; i++) visitor.Visit(_items[i]);
                 continue;
             }
-            if (sp + 2 > stack.Length) break;
             stack[sp++] = node.Start;
             stack[sp++] = node.Start + 1;
         }

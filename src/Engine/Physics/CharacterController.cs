@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Longshot.Engine.Geometry;
@@ -119,14 +120,38 @@ public sealed class CharacterController : Collider
         Velocity = dt > 0 ? delta / dt : Vector3.Zero;
         RefreshPose();
         if (chosen.Hits.Count > 0)
-            foreach (var hit in chosen.Hits.ToArray()) Report(hit); // a handler may move the controller again
+        {
+            // Copies on loan: a handler may move the controller again, or add and remove components.
+            int n = chosen.Hits.Count;
+            var hits = ArrayPool<ControllerHit>.Shared.Rent(n);
+            chosen.Hits.CopyTo(hits);
+            try
+            {
+                for (int i = 0; i < n; i++) Report(hits[i]);
+            }
+            finally
+            {
+                ArrayPool<ControllerHit>.Shared.Return(hits, clearArray: true);
+            }
+        }
         return chosen.Flags;
     }
 
     private void Report(ControllerHit hit)
     {
-        foreach (var c in Object.Components.ToArray())
-            if (c is IControllerHit h && c.IsActiveAndEnabled) h.OnControllerColliderHit(hit);
+        var components = Object.Components;
+        int n = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) copy[i] = components[i];
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (copy[i] is IControllerHit h && copy[i].IsActiveAndEnabled) h.OnControllerColliderHit(hit);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     /// <summary>Moves in short stretches, pushing out of whatever the capsule sinks into and sliding along it.</summary>

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Longshot.Engine.Physics;
 
-/// <summary>A collider that a character controller touched while it moved.</summary>
-public sealed class ControllerHit
+/// <summary>A collider that a character controller touched while it moved (a value, so moving makes no garbage).</summary>
+public readonly struct ControllerHit
 {
-    public CharacterController Controller { get; init; } = null!;
-    public Collider Collider { get; init; } = null!;
+    public CharacterController Controller { get; init; }
+    public Collider Collider { get; init; }
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
     public Transform Transform => Collider.Transform;
     public SceneObject Object => Collider.Object;

@@ -98,17 +98,21 @@ public sealed partial class PhysicsWorld
         return b;
     }
 
-    private struct NearestVisitor(Collider[] items, Vector3 o, Vector3 d, int mask, bool triggers, Collider? ignore) : IRayVisitor
+    private struct NearestVisitor(Collider[] items, Vector3 o, Vector3 d, int mask, bool triggers, Collider? ignore, int bestSeq) : IRayVisitor
     {
         public Collider? Best;
         public Vector3 Normal;
+        /// <summary>Of colliders at the same distance the one added first wins, as it comes first in all hits.</summary>
+        public int BestSeq = bestSeq;
 
         public float Visit(int item, float maxT)
         {
             var c = items[item];
             if (((mask >> c.Object.Layer) & 1) == 0 || (c.IsTrigger && !triggers) || ReferenceEquals(c, ignore)) return maxT;
             if (!c.RayTest(o, d, maxT, out float t, out var n)) return maxT;
+            if (t == maxT && c.Seq > BestSeq) return maxT;
             Best = c;
+            BestSeq = c.Seq;
             Normal = n;
             return t;
         }
@@ -147,17 +151,17 @@ public sealed partial class PhysicsWorld
         foreach (var t in _terrains)
         {
             if (((layerMask >> t.Object.Layer) & 1) == 0 || (t.IsTrigger && !hitTriggers) || ReferenceEquals(t, ignore)) continue;
-            if (t.RayTest(origin, direction, maxT, out float tt, out var n))
+            if (t.RayTest(origin, direction, maxT, out float tt, out var n) && (tt < maxT || best == null || t.Seq < best.Seq))
             {
                 maxT = tt;
                 best = t;
                 normal = n;
             }
         }
-        var vs = new NearestVisitor(_staticItems, origin, direction, layerMask, hitTriggers, ignore);
+        var vs = new NearestVisitor(_staticItems, origin, direction, layerMask, hitTriggers, ignore, best != null ? best.Seq : int.MaxValue);
         maxT = _staticTree.Ray(origin, invD, maxT, ref vs);
         if (vs.Best is not null) { best = vs.Best; normal = vs.Normal; }
-        var vd = new NearestVisitor(_dynamicItems, origin, direction, layerMask, hitTriggers, ignore);
+        var vd = new NearestVisitor(_dynamicItems, origin, direction, layerMask, hitTriggers, ignore, vs.BestSeq);
         maxT = _dynamicTree.Ray(origin, invD, maxT, ref vd);
         if (vd.Best is not null) { best = vd.Best; normal = vd.Normal; }
         if (best is null) return false;

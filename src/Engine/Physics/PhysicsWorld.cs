@@ -63,7 +63,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public TerrainCollider? Terrain => _terrains.Count > 0 ? _terrains[0] : null;
 
     public IReadOnlyList<Collider> Colliders => _colliders;
-    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+    // The list itself, so a foreach over it makes no garbage.
+    internal List<TerrainCollider> Terrains => _terrains;
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     // ---------- layers ----------

@@ -43,29 +43,38 @@ internal static class RayMath
     }
 
     /// <summary>Slab test of a local ray against a box centred at the origin; reports the entering face.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(Vector3 o, Vector3 d, Vector3 half, out float tEnter, out float tExit, out int axis, out float sign)
     {
+        // All three axes at once, without branches: rays hit few of the boxes they are tested against.
+        var ad = Vector3.Abs(d);
+        bool px = ad.X < 1e-12f, py = ad.Y < 1e-12f, pz = ad.Z < 1e-12f;
         tEnter = float.NegativeInfinity;
         tExit = float.PositiveInfinity;
         axis = 0;
         sign = 0;
-        for (int i = 0; i < 3; i++)
+        if (px | py | pz)
         {
-            float oi = o[i], di = d[i], hi = half[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float s = -1;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1; }
-            if (t1 > tEnter) { tEnter = t1; axis = i; sign = s; }
-            if (t2 < tExit) tExit = t2;
-            if (tEnter > tExit) return false;
+            // Parallel to a face pair: outside the slab misses, inside it sets no bound.
+            var ao = Vector3.Abs(o);
+            if ((px && ao.X > half.X) || (py && ao.Y > half.Y) || (pz && ao.Z > half.Z)) return false;
+            d = new Vector3(px ? 1 : d.X, py ? 1 : d.Y, pz ? 1 : d.Z);
         }
-        return sign != 0;
+        var inv = Vector3.One / d;
+        var t1 = (-half - o) * inv;
+        var t2 = (half - o) * inv;
+        var near = Vector3.MinNative(t1, t2);
+        var far = Vector3.MaxNative(t1, t2);
+        if (px) { near.X = float.NegativeInfinity; far.X = float.PositiveInfinity; }
+        if (py) { near.Y = float.NegativeInfinity; far.Y = float.PositiveInfinity; }
+        if (pz) { near.Z = float.NegativeInfinity; far.Z = float.PositiveInfinity; }
+        tEnter = float.MaxNative(near.X, float.MaxNative(near.Y, near.Z));
+        tExit = float.MinNative(far.X, float.MinNative(far.Y, far.Z));
+        if (tEnter > tExit) return false;
+        // The entering face: the first axis whose near plane is the last one crossed.
+        axis = near.X == tEnter ? 0 : near.Y == tEnter ? 1 : 2;
+        sign = t1[axis] > t2[axis] ? 1 : -1;
+        return true;
     }
 
     /// <summary>Capsule along the local Y axis: segment from (0, -halfSegment, 0) to (0, halfSegment, 0), radius r.</summary>

@@ -23,6 +23,24 @@ public class RaycastTests
         Assert.Equal([4.5f, 9.5f, 9.5f, 19.5f], hits.Select(h => h.Distance));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Of_colliders_met_at_the_same_distance_the_nearest_hit_is_the_one_added_first(bool firstMoves, bool secondMoves)
+    {
+        var f = new PhysicsFixture();
+        var first = f.Box("first", new Vector3(0, 0, 10), Vector3.One);
+        var second = f.Box("second", new Vector3(0.5f, 0, 10), new Vector3(3, 1, 1));
+        if (firstMoves) f.Body(first, gravity: false);
+        if (secondMoves) f.Body(second, gravity: false);
+
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(first, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance);
+        Assert.Same(first, f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ)[0].Collider);
+    }
+
     [Fact]
     public void The_list_form_fills_and_clears_the_callers_list()
     {

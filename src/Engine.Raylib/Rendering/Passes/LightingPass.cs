@@ -12,15 +12,17 @@ internal sealed class LightingPass(RenderKit kit) : IRenderPass
 
     public void Draw(CameraView v)
     {
-        var viewPos = v.Position;
         _lights.Clear();
         foreach (var l in v.Registry.Lights)
             if (l.Type != LightType.Sun && l.Intensity > 0 && l.Range > 0) _lights.Add(l);
-        if (_lights.Count > Shaders.MaxLights)
-            _lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
+        if (_lights.Count > Shaders.MaxLights) SortByDistance(v.Position);
         Set(kit.Lit, kit.LitLoc, v);
         Set(kit.LitInstanced, kit.InstancedLoc, v);
     }
+
+    // Apart from Draw, so the captured position costs nothing on frames with few lights.
+    private void SortByDistance(Vector3 viewPos) =>
+        _lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPos)));
 
     private void Set(Shader shader, in RenderKit.LitLocations loc, CameraView v)
     {
