@@ -11,7 +11,9 @@ public static class Program
         Usage: Longshot [options]
           --scene NAME        start in the named scene (default: the scene with build index 0, else range)
           --frames N          run N frames, then exit
-          --screenshot PATH   with --frames: save the last frame as a PNG at PATH
+          --frames-after-input N
+                              exit N frames after the last key or mouse button went down or up
+          --screenshot PATH   with --frames or --frames-after-input: save the last frame as a PNG at PATH
           --fps               print the frame rate over the run (frames are not held to 60 a second)
           --help              show this text
         """;
@@ -55,6 +57,7 @@ public static class Program
         var window = new WindowOptions
         {
             Frames = options.Frames,
+            FramesAfterInput = options.FramesAfterInput,
             ScreenshotPath = options.Screenshot,
             ReportFrameRate = options.Fps,
             TargetFps = options.Fps ? 0 : 60,
@@ -90,19 +93,19 @@ public static class Program
         return FallbackScene;
     }
 
-    internal sealed record Options(string? Scene, int? Frames, string? Screenshot, bool Fps, bool Help);
+    internal sealed record Options(string? Scene, int? Frames, string? Screenshot, bool Fps, bool Help, int? FramesAfterInput = null);
 
     internal static bool TryParse(string[] args, out Options options, out string? error)
     {
         string? scene = null, shot = null;
-        int? frames = null;
+        int? frames = null, afterInput = null;
         bool fps = false, help = false;
         options = new Options(null, null, null, false, false);
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a is "--scene" or "--screenshot" or "--frames" && i + 1 >= args.Length)
+            if (a is "--scene" or "--screenshot" or "--frames" or "--frames-after-input" && i + 1 >= args.Length)
             {
                 error = $"{a} needs a value.";
                 return false;
@@ -122,17 +125,26 @@ public static class Program
                     }
                     frames = n;
                     break;
+                case "--frames-after-input":
+                    var q = args[++i];
+                    if (!int.TryParse(q, out int m) || m < 1)
+                    {
+                        error = $"--frames-after-input takes a whole number of 1 or more, not '{q}'.";
+                        return false;
+                    }
+                    afterInput = m;
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return false;
             }
         }
-        if (shot is not null && frames is null)
+        if (shot is not null && frames is null && afterInput is null)
         {
-            error = "--screenshot needs --frames N: the frame to save.";
+            error = "--screenshot needs --frames N or --frames-after-input N: the frame to save.";
             return false;
         }
-        options = new Options(scene, frames, shot, fps, help);
+        options = new Options(scene, frames, shot, fps, help, afterInput);
         return true;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Longshot.Engine.App;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
+using Longshot.Engine.Input;
 using Longshot.Engine.Raylib.App;
 using Longshot.Engine.Raylib.Audio;
 using Longshot.Engine.Raylib.Input;
@@ -119,7 +120,7 @@ public static class WindowHost
             world.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
             frames++;
-            bool done = options.Frames is int limit && frames >= limit;
+            bool done = options.Frames is int limit && frames >= limit || QuietSinceInput(world, options);
             if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
             Rl.EndDrawing();
             if (frames > warmUp)
@@ -146,6 +147,13 @@ public static class WindowHost
                 : "Too few frames to measure the frame rate.");
         }
         return 0;
+    }
+
+    private static bool QuietSinceInput(GameWorld world, WindowOptions options)
+    {
+        if (options.FramesAfterInput is not int n) return false;
+        var input = world.Input();
+        return input.LastPressOrReleaseFrame >= 0 && input.FrameRead - input.LastPressOrReleaseFrame >= n;
     }
 
     // The game's own quit ends the loop as closing the window does.

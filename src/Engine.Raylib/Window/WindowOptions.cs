@@ -13,6 +13,12 @@ public sealed class WindowOptions
     /// <summary>Stop after this many frames (checks and measurements); null runs until the window closes.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>
+    /// Stop this many frames after the last key or mouse button went down or up (waiting for the first): a run driven
+    /// from outside ends on its own input, not on a guessed frame count.
+    /// </summary>
+    public int? FramesAfterInput { get; set; }
+
     /// <summary>Save the last frame as a PNG here before closing.</summary>
     public string? ScreenshotPath { get; set; }
 

@@ -50,6 +50,9 @@ public sealed class InputModel
     /// <summary>The frame whose state is current (the world's frame count when it was read).</summary>
     public long FrameRead { get; private set; } = -1;
 
+    /// <summary>The last frame in which a key or mouse button went down or up, or the wheel turned; -1 before any.</summary>
+    public long LastPressOrReleaseFrame { get; private set; } = -1;
+
     public Vector2 MousePosition => _device.MousePosition;
     public Vector2 MouseDelta => _device.MouseDelta;
     public float ScrollDelta => _device.Scroll;
@@ -131,6 +134,8 @@ public sealed class InputModel
         Array.Copy(_device.MouseDown, _mouseBefore, _mouseBefore.Length);
         Backend.Poll(_device, screenWidth, screenHeight);
         FrameRead = frame;
+        if (_device.Scroll != 0 || !_device.KeysDown.AsSpan().SequenceEqual(_keysBefore) || !_device.MouseDown.AsSpan().SequenceEqual(_mouseBefore))
+            LastPressOrReleaseFrame = frame;
 
         foreach (var a in _axes.Values)
         {

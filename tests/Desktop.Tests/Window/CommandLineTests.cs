@@ -29,6 +29,15 @@ public class CommandLineTests
         Assert.Contains("Usage: Longshot", run.Error);
     }
 
+    [DisplayFact]
+    public void A_run_keeps_its_log_in_the_state_folder_it_was_given()
+    {
+        using var game = GameProcess.Start(["--scene", "empty", "--frames", "2"]);
+        var run = game.Wait();
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(File.Exists(Path.Combine(game.StateHome, "longshot", "longshot.log")), "no log in the given XDG_STATE_HOME");
+    }
+
     [Fact]
     public void Help_prints_the_options()
     {

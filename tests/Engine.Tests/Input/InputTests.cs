@@ -181,4 +181,33 @@ public class InputTests
         Assert.Contains("Sideways", e.Message);
         Assert.Throws<ArgumentException>(() => Input.GetButton("Fire3"));
     }
+
+    [Fact]
+    public void The_last_press_or_release_is_the_frame_a_key_button_or_wheel_changed_and_not_a_hold_or_a_move()
+    {
+        _host.Step(3);
+        Assert.Equal(-1, Input.LastPressOrReleaseFrame);
+        Script.MoveMouseBy(new Vector2(40, 0));
+        _host.Step();
+        Assert.Equal(-1, Input.LastPressOrReleaseFrame);
+
+        Script.Press(Key.D);
+        _host.Step();
+        long pressed = Input.FrameRead;
+        Assert.Equal(pressed, Input.LastPressOrReleaseFrame);
+        _host.Step(5);
+        Assert.Equal(pressed, Input.LastPressOrReleaseFrame);
+        Script.Release(Key.D);
+        _host.Step();
+        Assert.Equal(Input.FrameRead, Input.LastPressOrReleaseFrame);
+
+        _host.Step(2);
+        Script.Press(MouseButton.Right);
+        _host.Step();
+        Assert.Equal(Input.FrameRead, Input.LastPressOrReleaseFrame);
+        _host.Step(2);
+        Script.Scroll(1);
+        _host.Step();
+        Assert.Equal(Input.FrameRead, Input.LastPressOrReleaseFrame);
+    }
 }
