@@ -101,6 +101,7 @@ public static class WindowHost
         double measuredFrom = 0, cpuFrom = 0;
         long frameTicks = 0, presentTicks = 0;
         double drawMs = 0;
+        var profile = world.Profile = options.ReportFrameRate ? new FrameProfile() : null;
         while (!Rl.WindowShouldClose())
         {
             UpdateScreen(world);
@@ -111,6 +112,7 @@ public static class WindowHost
             {
                 measuredFrom = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+                profile?.Reset();
             }
             Rl.BeginDrawing();
             long t0 = Stopwatch.GetTimestamp();
@@ -139,6 +141,8 @@ public static class WindowHost
                 ? $"{counted / span:0.0} frames a second over {counted} frames at {world.Screen.Width}x{world.Screen.Height}, {cpu * 1000 / counted:0.0} ms of processor time a frame; "
                   + $"{Ms(frameTicks) / counted:0.0} ms building the frame ({drawMs / counted:0.0} of them drawing the cameras), {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles)"
                 : "Too few frames to measure the frame rate.");
+            // Where the frame's own time went, phase by phase (drawing is the issuing; the rasteriser may finish later).
+            if (counted > 0 && profile is not null) Console.WriteLine($"Per frame: {profile.Describe()}.");
         }
         return 0;
     }
