@@ -30,7 +30,7 @@ public class EnemyBenchmarks
 
     private static (HeadlessHost, SceneObject) Level(int enemies)
     {
-        var host = new HeadlessHost(seed: 5, frameTime: 1f / FramesPerSecond);
+        var host = GameSetup.Headless(seed: 5, frameTime: 1f / FramesPerSecond);
         var w = host.World;
         var ground = new SceneObject("Ground");
         var terrain = ground.AddComponent<Terrain>();

@@ -103,6 +103,7 @@ public static class WindowHost
         long allocatedFrom = 0;
         long frameTicks = 0, presentTicks = 0;
         double drawMs = 0;
+        var profile = world.Profile = options.ReportFrameRate ? new FrameProfile() : null;
         while (!Rl.WindowShouldClose())
         {
             UpdateScreen(world);
@@ -114,6 +115,7 @@ public static class WindowHost
                 measuredFrom = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
                 allocatedFrom = GC.GetTotalAllocatedBytes(precise: true);
+                profile?.Reset();
             }
             Rl.BeginDrawing();
             long t0 = Stopwatch.GetTimestamp();
@@ -145,6 +147,8 @@ public static class WindowHost
                   + $"{Ms(frameTicks) / counted:0.0} ms building the frame ({drawMs / counted:0.0} of them drawing the cameras), {Ms(presentTicks) / counted:0.0} ms finishing and showing it ({s.Meshes} meshes of {s.MeshTriangles} triangles, {s.TerrainBlocks} terrain blocks of {s.TerrainTriangles}, {s.Particles} particles); "
                   + $"{(double)allocated / counted:0} bytes allocated a frame"
                 : "Too few frames to measure the frame rate.");
+            // Where the frame's own time went, phase by phase (drawing is the issuing; the rasteriser may finish later).
+            if (counted > 0 && profile is not null) Console.WriteLine($"Per frame: {profile.Describe()}.");
         }
         return 0;
     }

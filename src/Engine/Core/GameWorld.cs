@@ -65,6 +65,9 @@ public sealed partial class GameWorld
     /// <summary>Where data files find component classes by name; the host sets the game's assemblies here.</summary>
     public ComponentTypes ComponentTypes { get; set; } = ComponentTypes.Engine;
 
+    /// <summary>Where the frames spend their time, while set (the window's <c>--fps</c>); null measures nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Component errors are logged and the frame goes on; tests set this to see them thrown.</summary>
     public bool RethrowErrors { get; set; }
 
@@ -302,19 +305,28 @@ public sealed partial class GameWorld
         t.FrameDelta = scaled;
         t.Now += scaled;
 
+        // Measured only while a profile is set; otherwise each lap is one test of a null.
+        var profile = Profile;
+        long mark = profile is null ? 0 : FrameProfile.Now();
+
         // Systems may be added while others run (made on first use): they join from the next phase on.
         for (int i = 0, n = _systems.Count; i < n; i++) Guard(_systems[i], static (s, w) => s.OnFrameStart(w));
+        profile?.Lap(FramePhase.Input, ref mark);
 
         RunPhysicsSteps(scaled);
+        profile?.Lap(FramePhase.PhysicsSteps, ref mark);
 
         StartPending();
         RunSteps(_frames, static s => s.OnFrame());
+        profile?.Lap(FramePhase.ComponentSteps, ref mark);
 
         Sequences.AfterFrame();
         Calls.Run();
+        profile?.Lap(FramePhase.Sequences, ref mark);
 
         StartPending();
         RunSteps(_afterFrames, static s => s.OnAfterFrame());
+        profile?.Lap(FramePhase.ComponentSteps, ref mark);
 
         bool interfaceDrawn = false;
         for (int i = 0, n = _systems.Count; i < n; i++)
@@ -322,11 +334,18 @@ public sealed partial class GameWorld
             var s = _systems[i];
             Guard(s, static (s, w) => s.OnDraw(w));
             interfaceDrawn |= s.DrawsInterface;
+            profile?.Lap(s.DrawsInterface ? FramePhase.Interface : FramePhase.Drawing, ref mark);
         }
         if (!interfaceDrawn) RunInterfacePass();
+        profile?.Lap(FramePhase.Interface, ref mark);
 
         EndOfFrame();
         RunPendingSceneLoad();
+        if (profile is not null)
+        {
+            profile.Lap(FramePhase.EndOfFrame, ref mark);
+            profile.EndFrame();
+        }
     }
 
     private void RunPhysicsSteps(float scaled)

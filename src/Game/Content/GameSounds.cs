@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Longshot.Engine;
 using Longshot.Engine.Audio;
 
@@ -42,9 +43,14 @@ public static class GameSounds
 
     public static IEnumerable<string> Names => Recipes.Keys;
 
+    // A clip never changes once made and each recipe always makes the same one, so every world of the process
+    // shares it: a music loop takes a while to synthesise, and tests build many worlds.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
+
     public static void Register(GameWorld world)
     {
-        foreach (var (name, make) in Recipes) world.Assets.Sounds.Add(name, make);
+        foreach (var (name, make) in Recipes)
+            world.Assets.Sounds.Add(name, () => Made.GetOrAdd(name, _ => new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value);
     }
 
     /// <summary>Makes the named clip afresh (tests, benchmarks); registered worlds share theirs.</summary>

@@ -23,7 +23,7 @@ public sealed class AdsRig
 
     public AdsRig(Action<AdsInAppManager>? configure = null)
     {
-        Host = new HeadlessHost();
+        Host = GameSetup.Headless();
         Primary = new FakePrimary(Queue);
         Platform = AdPlatform.Install(World, Primary, Backup, Clock, Queue);
         Manager = AddManager("Ads", configure);

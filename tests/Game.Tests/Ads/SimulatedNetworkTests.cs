@@ -16,7 +16,7 @@ public class SimulatedNetworkTests
 
     private sealed class World
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host = GameSetup.Headless();
         public readonly AdPlatform Platform;
 
         public World(AdNetworkSettings? primary = null, AdNetworkSettings? backup = null) =>
@@ -187,7 +187,7 @@ public class SimulatedNetworkTests
     [Fact]
     public void The_executor_runs_work_on_the_main_thread_at_frame_start_and_an_error_in_one_piece_spares_the_rest()
     {
-        var host = new HeadlessHost(rethrowErrors: false);
+        var host = GameSetup.Headless(rethrowErrors: false);
         var platform = AdPlatform.Install(host.World, new FakePrimary(new MainThreadQueue()), new FakeBackup());
         var ran = new List<int>();
         var t = new Thread(() =>

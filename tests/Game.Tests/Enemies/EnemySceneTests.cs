@@ -12,7 +12,7 @@ public class EnemySceneTests
 {
     private static (HeadlessHost Host, SceneObject Player, DamageManager Health) Scene()
     {
-        var host = Longshot.Game.GameSetup.HeadlessWithScene("test-enemies");
+        var host = GameSetup.HeadlessWithScene("test-enemies");
         var player = host.World.FindWithTag("Player")!;
         return (host, player, player.GetComponent<DamageManager>()!);
     }

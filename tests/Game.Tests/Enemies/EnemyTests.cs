@@ -12,7 +12,7 @@ public class EnemyTests
 {
     private static (HeadlessHost Host, Enemy Enemy, ClipPlayer Clips) Walker(Vector3 at, bool ground = true)
     {
-        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var host = GameSetup.Headless(content: ContentLibrary.Find());
         var w = host.World;
         if (ground)
         {

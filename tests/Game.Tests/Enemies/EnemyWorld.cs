@@ -9,7 +9,7 @@ namespace Longshot.Tests.Enemies;
 /// <summary>A headless world with builders for the target finder, tagged targets, enemies that stand still and templates.</summary>
 public sealed class EnemyWorld
 {
-    public EnemyWorld(int seed = 3) => Host = new HeadlessHost(seed: seed);
+    public EnemyWorld(int seed = 3) => Host = GameSetup.Headless(seed: seed);
 
     public HeadlessHost Host { get; }
     public GameWorld World => Host.World;

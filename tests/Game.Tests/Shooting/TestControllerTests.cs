@@ -16,7 +16,7 @@ public class TestControllerTests
     [InlineData(true, 20f)]
     public void The_free_camera_flies_along_its_own_axes_twice_as_fast_with_shift(bool shift, float metres)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var o = host.World.CreateObject("Eye");
         o.Transform.Rotation = MathEx.FromEuler(0, 90, 0); // forward is +X
         o.AddComponent<FreeCamera>();
@@ -35,7 +35,7 @@ public class TestControllerTests
     [InlineData(new[] { Key.Up, Key.Down, Key.Left, Key.Right }, 0f, 0f)]
     public void The_simple_controller_moves_along_the_world_axes_and_opposite_keys_cancel(Key[] keys, float x, float z)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var o = host.World.CreateObject("Crate");
         o.Transform.Rotation = MathEx.FromEuler(0, 45, 0);
         o.AddComponent<SimpleController>();
@@ -48,7 +48,7 @@ public class TestControllerTests
     /// <summary>A side view: the camera looks along +Z at a floor on layer 12, the character stands at the origin.</summary>
     private static (HeadlessHost Host, MouseController Mouse, ScriptedInput Input) SideView()
     {
-        var host = new HeadlessHost(content: ContentLibrary.Find());
+        var host = GameSetup.Headless(content: ContentLibrary.Find());
         var w = host.World;
         var cam = w.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
