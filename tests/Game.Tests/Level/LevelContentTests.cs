@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
 using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
 using Longshot.Game.FrontEnd;
@@ -37,6 +39,16 @@ public sealed class LevelContentTests
         Assert.InRange(game.Player.Transform.Position.Y, y - 0.3f, y + 0.1f);
 
         Assert.True(level.TotalEnemies <= rig.Enemies().Count, "the kill target is reachable with the enemies the level holds");
+        // Each enemy can be shot from where the player stands: the first thing a bullet's ray meets is its chest.
+        var eye = rig.World.MainCamera()!.Transform.Position;
+        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29));
+        foreach (var enemy in rig.Enemies())
+        {
+            var chest = enemy.Object.Transform.Find("Torso")!.Position + new Vector3(0, 0.3f, 0);
+            Assert.True(rig.World.Physics().Raycast(eye, chest - eye, out var hit, 5000, bulletMask), $"nothing met on the way to {enemy.Transform.Position}");
+            Assert.True(hit.Collider.Object.Transform.IsChildOf(enemy.Transform),
+                $"the enemy at {enemy.Transform.Position} is hidden behind {hit.Collider.Object.Name} at {hit.Point}");
+        }
         foreach (var enemy in rig.Enemies()) GameplayRig.Kill(enemy);
         Assert.True(rig.StepUntil(() => rig.UI.LevelCompletePanel!.ActiveSelf, 8));
         Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());
