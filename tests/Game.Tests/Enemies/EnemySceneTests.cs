@@ -1,3 +1,4 @@
+using Longshot.Game;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Engine.Hosting;
@@ -8,12 +9,11 @@ using Longshot.Tests.BulletCamera;
 namespace Longshot.Tests.Enemies;
 
 /// <summary>The enemies' test scene run headless: soldiers hunt the player in the open, and the player shoots back.</summary>
-[Collection(RegistryCollection.Name)]
 public class EnemySceneTests
 {
     private static (HeadlessHost Host, SceneObject Player, DamageManager Health) Scene()
     {
-        var host = HeadlessHost.WithScene("test-enemies");
+        var host = GameSetup.HeadlessWithScene("test-enemies");
         var player = host.World.FindWithTag("Player")!;
         return (host, player, player.GetComponent<DamageManager>()!);
     }

@@ -1,3 +1,4 @@
+using Longshot.Game;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Engine.Hosting;
@@ -12,7 +13,7 @@ public sealed class GameplayRig
 {
     public GameplayRig(int level, Action<SettingsStore>? settings = null)
     {
-        Host = new HeadlessHost(content: ContentLibrary.Find());
+        Host = GameSetup.Headless(content: ContentLibrary.Find());
         World.Settings().SetInt("CurrentLevel", level);
         settings?.Invoke(World.Settings());
         World.LoadSceneNow("gameplay");

@@ -5,12 +5,10 @@ using Longshot.Engine.Rendering;
 using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
 using Longshot.Game.FrontEnd;
-using Longshot.Tests.BulletCamera;
 
 namespace Longshot.Tests.Level;
 
 /// <summary>Every level of the gameplay scene starts, holds what its rules need and can be completed.</summary>
-[Collection(RegistryCollection.Name)]
 public sealed class LevelContentTests
 {
     [Theory]

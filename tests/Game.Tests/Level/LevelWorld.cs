@@ -1,3 +1,4 @@
+using Longshot.Game;
 using Longshot.Engine;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
@@ -78,7 +79,7 @@ public sealed class LevelWorld
         }
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = GameSetup.Headless();
     public GameWorld World => Host.World;
     public GameManager Game { get; }
     public TimerManager Timer { get; }

@@ -8,12 +8,10 @@ using Longshot.Game.Enemies;
 using Longshot.Game.FrontEnd;
 using Longshot.Game.Shooting;
 using Longshot.Platform.Analytics;
-using Longshot.Tests.BulletCamera;
 
 namespace Longshot.Tests.Level;
 
 /// <summary>Level 1 of the gameplay scene played with scripted input: aim at each enemy with the mouse, fire.</summary>
-[Collection(RegistryCollection.Name)]
 public sealed class PlayThroughTests
 {
     private static void Settings(SettingsStore s)

@@ -1,3 +1,4 @@
+using Longshot.Game;
 using Longshot.Engine.Hosting;
 using Longshot.Engine.UI;
 using Longshot.Game.Level;
@@ -28,7 +29,7 @@ public sealed class ScorePopupTests
 
     private static (HeadlessHost Host, ScoreManager Score, Text Text) Popup()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var o = host.World.CreateObject("ScoreManager");
         var score = o.AddComponent<ScoreManager>();
         var panel = host.World.CreateObject("ScorePanel");

@@ -1,3 +1,4 @@
+using Longshot.Game;
 using Longshot.Engine;
 using Longshot.Engine.Hosting;
 using Longshot.Engine.Input;
@@ -14,7 +15,7 @@ public sealed class StatusDisplayTests
 {
     private sealed class Rig
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host = GameSetup.Headless();
         public readonly SceneObject Player;
         public readonly DamageManager Health;
         public readonly PlayerHUD Hud;
@@ -83,7 +84,7 @@ public sealed class StatusDisplayTests
     [Fact]
     public void F_steps_through_the_presets_and_back_to_random()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         var w = host.World;
         var cam = w.CreateObject("ActionCamera").AddComponent<QZ_ActionCamera>();
         for (int i = 0; i < 3; i++) cam.ActionPresets.Add(w.CreateObject($"P{i}", cam.Transform).AddComponent<AP_FastHit>());
