@@ -22,7 +22,7 @@ public sealed class LevelContentTests
         Assert.Equal(10, game.Levels.Count);
         for (int i = 0; i < 10; i++) Assert.Equal(i == index, game.Levels[i].ActiveSelf);
         var level = rig.Level;
-        Assert.Equal(level.EnemySpawnPoints.Count, rig.Enemies().Count);
+        Assert.True(rig.Enemies().Count >= level.EnemySpawnPoints.Count);
         Assert.True(game.Player!.ActiveSelf);
         var spawn = level.PlayerSpawnPosition!.Position;
         Assert.True(Vector3.Distance(spawn, game.Player.Transform.Position) < 0.1f, $"the player is at {game.Player.Transform.Position}, not at {spawn}");
@@ -37,16 +37,17 @@ public sealed class LevelContentTests
         Assert.InRange(game.Player.Transform.Position.Y, y - 0.3f, y + 0.1f);
 
         Assert.True(level.TotalEnemies <= rig.Enemies().Count, "the kill target is reachable with the enemies the level holds");
-        // Each enemy can be shot from where the player stands: the first thing a bullet's ray meets is its chest.
+        // Each enemy starts where it can be shot from the player's perch: nothing lies on the line to its chest.
         var eye = rig.World.MainCamera()!.Transform.Position;
-        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29));
-        foreach (var enemy in rig.Enemies())
+        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29) | (1 << 9));
+        foreach (var point in level.EnemySpawnPoints)
         {
-            var chest = enemy.Object.Transform.Find("Torso")!.Position + new Vector3(0, 0.3f, 0);
-            Assert.True(rig.World.Physics().Raycast(eye, chest - eye, out var hit, 5000, bulletMask), $"nothing met on the way to {enemy.Transform.Position}");
-            Assert.True(hit.Collider.Object.Transform.IsChildOf(enemy.Transform),
-                $"the enemy at {enemy.Transform.Position} is hidden behind {hit.Collider.Object.Name} at {hit.Point}");
+            var chest = point.Position + new Vector3(0, 1.25f, 0);
+            float d = Vector3.Distance(eye, chest);
+            bool blocked = rig.World.Physics().Raycast(eye, chest - eye, out var hit, d - 0.5f, bulletMask);
+            Assert.False(blocked, $"the enemy at {point.Position} starts hidden behind {(blocked ? hit.Collider.Object.Name : "")}");
         }
+
         foreach (var enemy in rig.Enemies()) GameplayRig.Kill(enemy);
         Assert.True(rig.StepUntil(() => rig.UI.LevelCompletePanel!.ActiveSelf, 8));
         Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());

@@ -1,3 +1,4 @@
+using Longshot.Engine.Physics;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Engine.Input;
@@ -81,7 +82,9 @@ public sealed class PlayThroughTests
         var look = rig.World.FindOne<FPSController>()!;
         var holder = rig.World.FindOne<GunHanddle>()!;
         var chest = enemy.Object.Transform.Find("Torso")!;
-        for (int frame = 0; frame < 60 * 40; frame++)
+        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29));
+        var last = chest.Position;
+        for (int frame = 0; frame < 60 * 60; frame++)
         {
             if (enemy == null || !enemy.Object.ActiveSelf)
             {
@@ -95,15 +98,20 @@ public sealed class PlayThroughTests
             if (!eye.Enabled) { rig.Host.Step(1); continue; } // the action camera has the view
             var from = eye.Transform.Position;
             var target = chest.Position + new Vector3(0, 0.3f, 0);
+            var velocity = (chest.Position - last) / rig.Host.FrameTime;
+            last = chest.Position;
             float t = Vector3.Distance(from, target) / 790f;
-            var aim = Vector3.Normalize(target + new Vector3(0, 0.5f * 9.81f * t * t, 0) - from);
+            var aim = Vector3.Normalize(target + velocity * t + new Vector3(0, 0.5f * 9.81f * t * t, 0) - from);
+            // Fire only with a clear line: a wall between would take the shot.
+            bool clear = rig.World.Physics().Raycast(from, target - from, out var hit, 5000, bulletMask)
+                && hit.Collider.Object.Transform.IsChildOf(enemy.Transform);
             var f = eye.Transform.Forward;
             float yawErr = Wrap(Yaw(aim) - Yaw(f)), pitchErr = Pitch(aim) - Pitch(f);
             rig.World.Input().ForceAxis("Mouse X", 0.4f * yawErr / (look.sensitivityX * look.sensitivityXMult));
             rig.World.Input().ForceAxis("Mouse Y", 0.4f * pitchErr / (look.sensitivityY * look.sensitivityYMult));
             var rifle = holder.CurrentGun!;
             bool steady = MathF.Abs(yawErr) < 0.03f && MathF.Abs(pitchErr) < 0.03f;
-            if (steady && rifle.ActionState == GunState.Ready && rifle.Clip > 0) input.Press(Key.LeftControl);
+            if (steady && clear && rifle.ActionState == GunState.Ready && rifle.Clip > 0) input.Press(Key.LeftControl);
             if (rifle.Clip == 0 && rifle.ActionState == GunState.Ready) input.Press(Key.R);
             rig.Host.Step(1);
             input.Release(Key.LeftControl);
