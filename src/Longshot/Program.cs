@@ -1,5 +1,6 @@
 using Longshot.Engine;
 using Longshot.Engine.Settings;
+using Longshot.Platform.Analytics;
 using Longshot.Engine.Raylib.Window;
 using Longshot.Game;
 
@@ -54,6 +55,8 @@ public static class Program
         // Progress lives in the user's config folder; every value written is kept at a normal exit.
         var settings = new SettingsStore(SettingsStore.DefaultFolder(), world.Log.Write);
         world.SetService(settings);
+        // Level progression events go to a file of their own beside the log.
+        world.SetService(new AnalyticsService(AnalyticsService.DefaultFilePath(), world.Log.Write));
         var window = new WindowOptions
         {
             Frames = options.Frames,

@@ -3,6 +3,7 @@ using Longshot.Engine;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
+using Longshot.Game.Level;
 
 namespace Longshot.Game.Enemies;
 
@@ -49,7 +50,13 @@ public class DamageManager : Component, IFirstFrame, IFrame
     }
 
     /// <summary>After the body is swapped: reports the kill to the score popup, then to the level flow.</summary>
-    public virtual void AfterDead(int hitKind) => LevelReports.TargetDown(World, GiveScore, lastHitDistance, hitKind);
+    public virtual void AfterDead(int hitKind)
+    {
+        var score = World.FindOne<ScoreManager>();
+        if (score != null) score.AddScore(GiveScore, lastHitDistance, hitKind);
+        var game = World.FindOne<GameManager>();
+        if (game != null) game.A_targetDown();
+    }
 
     /// <summary>A hit from an enemy projectile; as the five-argument form but keeps the last hit kind.</summary>
     public virtual bool ApplyDamage(int damage, Vector3 force, SceneObject? hitPart, float distance)

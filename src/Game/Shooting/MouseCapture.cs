@@ -23,7 +23,8 @@ public sealed class MouseCapture : Component, IFirstFrame, IFrame
         Apply();
     }
 
-    private void Apply()
+    /// <summary>Puts the mouse and the adapters in the chosen way of playing (after a screen has freed the mouse).</summary>
+    public void Apply()
     {
         World.Input().CursorLocked = Captured;
         // Only one adapter writes the look controller at a time: each would undo the other's look and breath.

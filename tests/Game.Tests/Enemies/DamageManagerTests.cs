@@ -4,22 +4,10 @@ using Longshot.Engine.Physics;
 using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
 using Longshot.Game.Enemies;
+using Longshot.Game.Level;
 using Longshot.Tests.BulletCamera;
 
 namespace Longshot.Tests.Enemies;
-
-// Stand-ins for the level flow's two receivers of a kill, found by their type names. Without a parameterless
-// constructor they stay out of the data files' component types, where the real classes will have these names.
-public sealed class ScoreManager(List<string> journal) : Component
-{
-    public List<string> Journal => journal;
-    public void AddScore(int points, float distance, int hitKind) => journal.Add($"AddScore {points} {distance} {hitKind}");
-}
-
-public sealed class GameManager(List<string> journal) : Component
-{
-    public void A_targetDown() => journal.Add("A_targetDown");
-}
 
 public sealed class DamageManagerTests
 {
@@ -88,9 +76,8 @@ public sealed class DamageManagerTests
     {
         var (w, health) = Body();
         var level = w.World.CreateObject("Level");
-        var journal = new List<string>();
-        var score = (ScoreManager)level.AddComponent(new ScoreManager(journal));
-        level.AddComponent(new GameManager(journal));
+        var score = level.AddComponent<ScoreManager>();
+        var game = level.AddComponent<GameManager>();
         w.Step(1);
 
         health.ApplyDamage(30, Vector3.Zero, null, 40, 4);
@@ -98,7 +85,10 @@ public sealed class DamageManagerTests
         Assert.Equal(4, health.lastHitKind);
         w.Step(1);
 
-        Assert.Equal(["AddScore 10 55 4", "A_targetDown"], score.Journal);
+        Assert.Equal("Ass shot", score.hitText);
+        Assert.Equal(55f, score.lastDistance);
+        Assert.Equal(10 * 1 * 6, score.Score);
+        Assert.Equal(1, game.deadEnemies);
         Assert.False(health.Object.ActiveSelf);
     }
 
@@ -107,11 +97,14 @@ public sealed class DamageManagerTests
     {
         var (w, health) = Body();
         health.IsPlayer = true;
-        var score = (ScoreManager)w.World.CreateObject("Level").AddComponent(new ScoreManager([]));
+        var level = w.World.CreateObject("Level");
+        var score = level.AddComponent<ScoreManager>();
+        var game = level.AddComponent<GameManager>();
         w.Step(1);
         health.ApplyDamage(200, Vector3.Zero, null, 1, 1);
         w.Step(1);
-        Assert.Empty(score.Journal);
+        Assert.False(score.showHit);
+        Assert.Equal(0, game.deadEnemies);
         Assert.False(health.Object.ActiveSelf);
     }
 

@@ -1,3 +1,4 @@
+using Longshot.Game;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Engine.Hosting;

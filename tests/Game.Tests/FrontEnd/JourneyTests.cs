@@ -81,6 +81,7 @@ public class JourneyTests
         Assert.Equal(host.World.SceneNameOf(2), host.World.ActiveSceneName);
 
         host.StepSeconds(1);
+        Press(host, "CloseObjectivePanel"); // the level opens on its objective, which frees the mouse for its button
         host.World.Input().CursorLocked = false; // the pause button is worked by pointer
         Press(host, "PauseLevel");
         Press(host, "Go_Menu");

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Settings;
+using Longshot.Game.BulletCamera;
+using Longshot.Game.FrontEnd;
+
+namespace Longshot.Tests.Level;
+
+/// <summary>Every level of the gameplay scene starts, holds what its rules need and can be completed.</summary>
+public sealed class LevelContentTests
+{
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    public void Each_level_starts_on_its_own_and_its_kills_complete_it(int index)
+    {
+        var rig = new GameplayRig(index);
+        rig.Start();
+        var game = rig.Game;
+        Assert.Equal(10, game.Levels.Count);
+        for (int i = 0; i < 10; i++) Assert.Equal(i == index, game.Levels[i].ActiveSelf);
+        var level = rig.Level;
+        Assert.True(rig.Enemies().Count >= level.EnemySpawnPoints.Count);
+        Assert.True(game.Player!.ActiveSelf);
+        var spawn = level.PlayerSpawnPosition!.Position;
+        Assert.True(Vector3.Distance(spawn, game.Player.Transform.Position) < 0.1f, $"the player is at {game.Player.Transform.Position}, not at {spawn}");
+        Assert.Equal(level.levelObjective, rig.UI.ObjectiveText!.Content);
+        Assert.InRange(level.levelObjective.Length, 10, 79);
+        Assert.Equal(level.isUsingXray, rig.UI.XrayVisionBtn!.ActiveSelf);
+        Assert.Equal(index >= 5, level.isUsingCustomEvent);
+
+        // The player stands on what its level built: after a second it has not fallen.
+        float y = game.Player.Transform.Position.Y;
+        rig.Host.StepSeconds(1);
+        Assert.InRange(game.Player.Transform.Position.Y, y - 0.3f, y + 0.1f);
+
+        Assert.True(level.TotalEnemies <= rig.Enemies().Count, "the kill target is reachable with the enemies the level holds");
+        // Each enemy starts where it can be shot from the player's perch: nothing lies on the line to its chest.
+        var eye = rig.World.MainCamera()!.Transform.Position;
+        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29) | (1 << 9));
+        foreach (var point in level.EnemySpawnPoints)
+        {
+            var chest = point.Position + new Vector3(0, 1.25f, 0);
+            float d = Vector3.Distance(eye, chest);
+            bool blocked = rig.World.Physics().Raycast(eye, chest - eye, out var hit, d - 0.5f, bulletMask);
+            Assert.False(blocked, $"the enemy at {point.Position} starts hidden behind {(blocked ? hit.Collider.Object.Name : "")}");
+        }
+
+        foreach (var enemy in rig.Enemies()) GameplayRig.Kill(enemy);
+        Assert.True(rig.StepUntil(() => rig.UI.LevelCompletePanel!.ActiveSelf, 8));
+        Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());
+    }
+}
