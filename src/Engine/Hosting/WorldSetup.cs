@@ -19,7 +19,7 @@ public sealed class WorldSetup
     private readonly List<Action<GameWorld>> _content = [];
 
     /// <param name="productName">The name the window's title and messages use.</param>
-    public WorldSetup(string productName = "Longshot")
+    public WorldSetup(string productName = "The game")
     {
         ProductName = productName;
     }

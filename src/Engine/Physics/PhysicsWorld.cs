@@ -376,6 +376,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         _world ??= world;
         if (!(step > 0)) return;
+        // Every world has physics; one with nothing in it has nothing to step.
+        if (_colliders.Count == 0 && _bodies.Count == 0 && _joints.Count == 0) return;
         SyncQueries();
         foreach (var rb in _bodies) PrepareBody(rb, step);
         foreach (var c in _colliders)

@@ -205,7 +205,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
                 UpdateCooldown();
                 break;
             case GunState.Bolting:
-                if (action.BoltProgress() is float bolt) UpdateBolt(bolt, action.EndBolt);
+                if (action.BoltProgress() is float bolt) UpdateBolt(bolt, action);
                 break;
             case GunState.ReloadRequested:
                 if ((AmmoPack > 0 || InfinityAmmo) && action.CanReload)
@@ -221,7 +221,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
                     ActionState = GunState.Ready;
                     break;
                 }
-                if (action.ReloadProgress() is float reload && reload > action.ReloadDoneAt) FinishReload(action.EndReload);
+                if (action.ReloadProgress() is float reload && reload > action.ReloadDoneAt) FinishReload(action);
                 break;
         }
         UpdateViewAndSound();
@@ -296,7 +296,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
     }
 
     /// <summary>Bolting at a normalized time: the case flies past <see cref="BoltTime"/>, the bolt closes past 0.9.</summary>
-    protected void UpdateBolt(float normalizedTime, Action? beforeEndSound = null)
+    protected void UpdateBolt(float normalizedTime, IGunAction action)
     {
         if (normalizedTime > BoltTime && Shell != null && ShellSpawn != null && !ShellEjected)
         {
@@ -312,7 +312,7 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         {
             ActionState = GunState.Ready;
             AmmoIn = 1;
-            beforeEndSound?.Invoke();
+            action.EndBolt();
             PlayOnce(SoundBoltEnd);
         }
     }
@@ -329,13 +329,13 @@ public class Gun : Component, ICreate, IFirstFrame, IFrame, IPhysicsStep, IInter
         PlayOnce(SoundReloadStart);
     }
 
-    protected void FinishReload(Action? beforeEndSound = null)
+    protected void FinishReload(IGunAction action)
     {
         ActionState = GunState.Ready;
         Refill();
         if (Clip >= 1)
         {
-            beforeEndSound?.Invoke();
+            action.EndReload();
             PlayOnce(SoundReloadEnd);
         }
     }
