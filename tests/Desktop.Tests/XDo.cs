@@ -25,6 +25,18 @@ public static class XDo
         return output.Result.Trim();
     }
 
+    /// <summary>The id of the game's window once its frames run.</summary>
+    internal static string Window(Window.RunningGame game)
+    {
+        Assert.True(game.WaitForStart(), "the game did not start running frames");
+        string window = Window();
+        // Bring the pointer over the window and let the first frames capture the mouse: input sent while the
+        // capture is being taken can be lost.
+        Run("mousemove", "--window", window, "640", "360");
+        Thread.Sleep(300);
+        return window;
+    }
+
     /// <summary>The id of the game's visible window, waiting for it to appear.</summary>
     public static string Window(string name = "Longshot")
     {

@@ -8,9 +8,13 @@ public sealed class XDoFactAttribute : FactAttribute
 {
     public XDoFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No display: DISPLAY is not set (run under xvfb-run for window tests).";
-        else if (!XDo.Available)
-            Skip = "xdotool is not installed: real input cannot be sent to the window (.ci/run installs it).";
+        if (WhyNot() is { } why) Skip = why;
     }
+
+    internal static string? WhyNot() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "No display: DISPLAY is not set (run under xvfb-run for window tests)."
+            : !XDo.Available
+                ? "xdotool is not installed: real input cannot be sent to the window (.ci/run installs it)."
+                : null;
 }

@@ -122,6 +122,8 @@ public static class WindowHost
             world.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
             frames++;
+            // Tells whoever watches the output (a person, or a test about to send input) that frames now run.
+            if (frames == 1) world.Log.Write($"Started in {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.0} s.");
             bool done = options.Frames is int limit && frames >= limit || QuietSinceInput(world, options);
             if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
             Rl.EndDrawing();

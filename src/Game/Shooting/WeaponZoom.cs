@@ -43,7 +43,18 @@ public sealed class WeaponZoom : Component, IFirstFrame, IFrame, IInterfacePass
         if (zoomed && CrosshairZoom != null)
         {
             float side = 1.8f * gui.ScreenHeight;
-            gui.DrawTexture(new Rect(gui.ScreenWidth * 0.5f - side * 0.5f, gui.ScreenHeight * 0.5f - side * 0.5f, side, side), CrosshairZoom);
+            float left = gui.ScreenWidth * 0.5f - side * 0.5f;
+            gui.DrawTexture(new Rect(left, gui.ScreenHeight * 0.5f - side * 0.5f, side, side), CrosshairZoom);
+            if (left > 0)
+            {
+                // A window wider than the square: black bars close the sides, overlapping the square by a pixel
+                // so no seam shows.
+                var colour = gui.Color;
+                gui.Color = Color.Black;
+                gui.DrawRect(new Rect(0, 0, left + 1, gui.ScreenHeight));
+                gui.DrawRect(new Rect(left + side - 1, 0, gui.ScreenWidth - (left + side) + 1, gui.ScreenHeight));
+                gui.Color = colour;
+            }
         }
         else if (!zoomed && CrosshairImg != null) Crosshair.DrawCentred(gui, CrosshairImg);
     }

@@ -17,7 +17,7 @@ public class PointerWindowTests
         using var game = GameProcess.Start(["--scene", "test-ui", "--frames-after-input", "30", "--screenshot", path]);
 
         // The slider spans x 240..1040, y 140..180 from the window's top: press at a quarter, drag to three quarters.
-        string window = XDo.Window();
+        string window = XDo.Window(game);
         XDo.Run("mousemove", "--window", window, "440", "160");
         Thread.Sleep(100);
         XDo.Run("mousedown", "1");

@@ -44,15 +44,32 @@ internal sealed class RunningGame : IDisposable
 {
     private readonly Task<string> _output;
     private readonly Task<string> _error;
+    private readonly System.Text.StringBuilder _seen = new();
+    private readonly TaskCompletionSource _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public RunningGame(Process process, string configHome, string stateHome)
     {
         Process = process;
         ConfigHome = configHome;
         StateHome = stateHome;
-        _output = process.StandardOutput.ReadToEndAsync();
+        _output = ReadLines(process.StandardOutput);
         _error = process.StandardError.ReadToEndAsync();
     }
+
+    private async Task<string> ReadLines(StreamReader reader)
+    {
+        while (await reader.ReadLineAsync() is { } line)
+        {
+            lock (_seen) _seen.AppendLine(line);
+            // The window prints this once its first frame has run: input sent from then on is seen.
+            if (line.StartsWith("Started in ")) _started.TrySetResult();
+        }
+        _started.TrySetResult();
+        lock (_seen) return _seen.ToString();
+    }
+
+    /// <summary>Waits until the game runs its frames (or has ended); false when neither happened in time.</summary>
+    public bool WaitForStart(int timeoutSeconds = 60) => _started.Task.Wait(timeoutSeconds * 1000) && !Process.HasExited;
 
     public Process Process { get; }
     public string ConfigHome { get; }
