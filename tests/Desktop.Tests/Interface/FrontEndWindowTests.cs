@@ -3,6 +3,8 @@ using Longshot.Tests.Desktop.Window;
 namespace Longshot.Tests.Desktop.Interface;
 
 /// <summary>The built game in its window: a start without arguments, and the menu on a fresh install.</summary>
+// Its windows must not open while the pointer test looks for the game's window by name.
+[Collection(nameof(PointerWindowTests))]
 public class FrontEndWindowTests
 {
     private static GameProcess.Result RunFresh(string png, params string[] args)
