@@ -28,11 +28,10 @@ public sealed class GameServicesCore
 
     public string? EnvironmentName { get; private set; }
 
-    public static string? FailureFromEnvironment()
-    {
-        var v = Environment.GetEnvironmentVariable(FailureVariable);
-        return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
-    }
+    public static string? FailureFromEnvironment() => ParseFailure(Environment.GetEnvironmentVariable(FailureVariable));
+
+    /// <summary>The failure a variable's value asks for: its trimmed text, or none when it is unset or blank.</summary>
+    public static string? ParseFailure(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
 
     /// <summary>
     /// Begins the start and returns at once. Options without an environment name are refused as the start begins

@@ -8,17 +8,6 @@ using static Longshot.Tests.FrontEnd.FrontEndKit;
 
 namespace Longshot.Tests.FrontEnd;
 
-/// <summary>Skipped, with its reason, while the content folder has no gameplay scene (build index 2).</summary>
-public sealed class GameplaySceneFactAttribute : FactAttribute
-{
-    public GameplaySceneFactAttribute()
-    {
-        var content = ContentLibrary.Find();
-        if (!content.SceneNames().Any(n => DataLoader.ReadBuildIndex(content.SceneFile(n)) == 2))
-            Skip = "The content folder has no gameplay scene (build index 2) yet.";
-    }
-}
-
 public class JourneyTests
 {
     /// <summary>The active button whose click calls the named operation.</summary>
@@ -70,7 +59,7 @@ public class JourneyTests
         Assert.False(menu.gs_panel!.ActiveSelf);
     }
 
-    [GameplaySceneFact]
+    [Fact]
     public void The_chosen_level_plays_and_its_pause_panel_leads_back_to_the_menu()
     {
         var (host, menu) = ToTheStartButton();

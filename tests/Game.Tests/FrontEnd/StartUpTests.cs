@@ -61,20 +61,12 @@ public class StartUpTests
         Assert.Equal("menu", host.World.ActiveSceneName);
     }
 
-    [Fact]
-    public void The_failure_variable_makes_the_services_fail_with_its_text()
-    {
-        Environment.SetEnvironmentVariable(GameServicesCore.FailureVariable, " offline ");
-        try
-        {
-            Assert.Equal("offline", new GameServicesCore().FailureMessage);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameServicesCore.FailureVariable, null);
-        }
-        Assert.Null(new GameServicesCore().FailureMessage);
-    }
+    [Theory]
+    [InlineData(" offline ", "offline")]
+    [InlineData("   ", null)]
+    [InlineData(null, null)]
+    public void The_failure_variable_makes_the_services_fail_with_its_text(string? value, string? failure) =>
+        Assert.Equal(failure, GameServicesCore.ParseFailure(value));
 
     [Fact]
     public void The_game_starts_at_the_splash_and_the_mouse_is_free_in_splash_and_menu()
