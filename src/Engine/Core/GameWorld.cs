@@ -208,7 +208,8 @@ public sealed partial class GameWorld
         foreach (var c in o.Components.ToArray())
         {
             if (!c.IsAlive) continue;
-            if (wasActive) SwitchOff(c);
+            // Whatever its hierarchy says now, a component still switched on is switched off: registries hear of it.
+            SwitchOff(c);
             if (c.Created) Call(c, static x => (x as IDestroyed)?.OnDestroyed());
             c.MarkDestroyed();
         }

@@ -139,7 +139,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
             else _staticDirty = true;
         }
         if (c.IsTrigger) _triggers.Remove(c);
-        if (c is TerrainCollider t) _terrains.Remove(t);
+        if (c is TerrainCollider t)
+        {
+            _terrains.Remove(t);
+            // Its contact id too, or every scene's height field stays held after the scene has gone.
+            _terrainIds.Remove(t);
+        }
         if (c.Body is { } rb)
         {
             rb.Colliders.Remove(c);

@@ -43,9 +43,12 @@ public sealed class CustomObjectDamager : Component
 
         CustomLevelRequisiteCheck();
 
-        var game = LevelFlow.GameManager(World);
-        if (isCorrectCar) LevelFlow.VehicleDown(game);
-        else LevelFlow.TimeUp(game);
+        var game = World.FindOne<GameManager>();
+        if (game != null)
+        {
+            if (isCorrectCar) game.A_VehicleisDown();
+            else game.TimeisUp();
+        }
 
         // Whatever animation of the vehicle would have given the player back stops with the vehicle's object, so
         // the restore is a call of its own: a vehicle that is not the last kill must not leave the player hidden.
@@ -81,16 +84,22 @@ public sealed class CustomObjectDamager : Component
     public void VehicleAnimationOffEvent()
     {
         if (CarCamera != null) CarCamera.Object.SetActive(false);
-        var player = LevelFlow.Player(LevelFlow.GameManager(World));
+        var player = Player();
         if (player != null) player.SetActive(true);
         // Through the controls' gate, so a level that ended meanwhile keeps its end screen clear.
         var ui = World.FindOne<UIController>();
         if (ui != null) ui.SetGamePlayPanelActive();
     }
 
+    private SceneObject? Player()
+    {
+        var game = World.FindOne<GameManager>();
+        return game != null ? game.Player : null;
+    }
+
     private void HidePlayerAndControls()
     {
-        var player = LevelFlow.Player(LevelFlow.GameManager(World));
+        var player = Player();
         if (player != null) player.SetActive(false);
         var ui = World.FindOne<UIController>();
         if (ui != null && ui.GameplayPanel != null) ui.GameplayPanel.SetActive(false);

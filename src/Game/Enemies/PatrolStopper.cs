@@ -18,9 +18,11 @@ public sealed class PatrolStopper : Component, ITriggerEnter
     public void OnTriggerEnter(Collider other)
     {
         if (triggered) return;
-        var root = other.Transform.Root.Object;
-        var patrol = root.GetComponent<WaypointPatrol>();
+        // The walker's root is the object that carries its patrol: levels hold their walkers under the level
+        // object, so the top of the hierarchy would be the level itself.
+        var patrol = other.Object.GetComponentInParent<WaypointPatrol>();
         if (patrol == null) return;
+        var root = patrol.Object;
         patrol.StopPatrol();
         stoppedObject = root;
         triggered = true;

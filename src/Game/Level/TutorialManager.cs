@@ -1,6 +1,5 @@
 using System.Collections;
 using Longshot.Engine;
-using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
 
 namespace Longshot.Game.Level;
@@ -27,7 +26,8 @@ public sealed class TutorialManager : Component, IFirstFrame
     public void OnFirstFrame()
     {
         SetActive(AimTutorial, true);
-        LevelFlow.SetTimerRunning(World, false);
+        var timer = World.FindOne<TimerManager>();
+        if (timer != null) timer.timerIsRunning = false;
     }
 
     public void AimTutorialEnded()

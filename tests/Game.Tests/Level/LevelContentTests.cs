@@ -4,6 +4,7 @@ using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
+using Longshot.Game.Enemies;
 using Longshot.Game.FrontEnd;
 
 namespace Longshot.Tests.Level;
@@ -36,8 +37,10 @@ public sealed class LevelContentTests
         rig.Host.StepSeconds(1);
         Assert.InRange(game.Player.Transform.Position.Y, y - 0.3f, y + 0.1f);
 
-        Assert.True(level.TotalEnemies <= rig.Enemies().Count, "the kill target is reachable with the enemies the level holds");
-        // Each enemy starts where it can be shot from the player's perch: nothing lies on the line to its chest.
+        // Right vehicles count as kills; the wrong one must be left alone.
+        var vehicles = rig.World.FindAll<CustomObjectDamager>().Where(v => v.isCorrectCar).ToList();
+        Assert.True(level.TotalEnemies <= rig.Enemies().Count + vehicles.Count, "the kill target is reachable with the enemies and vehicles the level holds");
+        // Each enemy can be shot from where the player stands: the first thing a bullet's ray meets is its chest.
         var eye = rig.World.MainCamera()!.Transform.Position;
         int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29) | (1 << 9));
         foreach (var point in level.EnemySpawnPoints)
@@ -47,8 +50,14 @@ public sealed class LevelContentTests
             bool blocked = rig.World.Physics().Raycast(eye, chest - eye, out var hit, d - 0.5f, bulletMask);
             Assert.False(blocked, $"the enemy at {point.Position} starts hidden behind {(blocked ? hit.Collider.Object.Name : "")}");
         }
-
+        foreach (var vehicle in vehicles)
+        {
+            var centre = vehicle.Transform.Position + vehicle.Transform.Up * 1.2f;
+            Assert.True(rig.World.Physics().Raycast(eye, centre - eye, out var hit, 5000, bulletMask), $"nothing met on the way to {vehicle.Name}");
+            Assert.True(hit.Collider.Object.Transform.IsChildOf(vehicle.Transform), $"{vehicle.Name} is hidden behind {hit.Collider.Object.Name} at {hit.Point}");
+        }
         foreach (var enemy in rig.Enemies()) GameplayRig.Kill(enemy);
+        foreach (var vehicle in vehicles) vehicle.DestroyVehicle();
         Assert.True(rig.StepUntil(() => rig.UI.LevelCompletePanel!.ActiveSelf, 8));
         Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());
     }

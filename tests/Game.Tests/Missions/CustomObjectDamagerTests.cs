@@ -17,9 +17,9 @@ public class CustomObjectDamagerTests
     private sealed class Level
     {
         public readonly HeadlessHost Host = GameSetup.Headless(frameTime: 0.02f, content: ContentLibrary.Find());
-        public readonly List<string> Journal = [];
         public readonly SceneObject Player, Panel, Vehicle;
         public readonly UIController Ui;
+        public readonly GameManager Game;
         public readonly Animator TrainAnimator;
 
         public Level(int currentLevel, string vehicle = "SupplyTruck")
@@ -27,16 +27,25 @@ public class CustomObjectDamagerTests
             var w = Host.World;
             w.Settings().SetInt("CurrentLevel", currentLevel);
             Player = w.CreateObject("Player");
-            ((GameManager)w.CreateObject("Game").AddComponent(new GameManager(Journal))).Player = Player;
             var ui = w.CreateObject("GameUI");
             Panel = w.CreateObject("GameplayPanel", ui.Transform);
             Ui = ui.AddComponent<UIController>();
             Ui.GameplayPanel = Panel;
+            var game = w.CreateObject("Game");
+            game.AddComponent<TimerManager>();
+            Game = game.AddComponent<GameManager>();
+            Game.Player = Player;
+            Game.uiController = Ui;
+            // A level of ten kills: the vehicle is never the last one here.
+            Game.totalEnemies = 10;
             var train = w.CreateObject("Train");
             TrainAnimator = train.AddComponent<Animator>();
             TrainAnimator.Controller = w.Assets.Get<AnimatorController>("train");
             Vehicle = w.Create(vehicle, new Vector3(3, 0, 40), Quaternion.CreateFromYawPitchRoll(1, 0, 0), train.Transform);
             Host.Step(2);
+            Ui.CloseObjectivePanel();
+            w.Time.TimeScale = 1;
+            Host.Step();
         }
 
         public CustomObjectDamager Damager => Vehicle.GetComponent<CustomObjectDamager>()!;
@@ -66,7 +75,8 @@ public class CustomObjectDamagerTests
 
         level.ShootThrough();
 
-        Assert.Equal(["A_VehicleisDown"], level.Journal);
+        Assert.Equal(1, level.Game.deadEnemies);
+        Assert.False(level.Ui.levelFailed);
         Assert.False(level.Vehicle.ActiveSelf);
         Assert.True(d.BurstCar.ActiveInHierarchy);
         Assert.Null(d.BurstCar.Transform.Parent);
@@ -88,7 +98,8 @@ public class CustomObjectDamagerTests
     {
         var level = new Level(4, "Ambulance");
         level.ShootThrough();
-        Assert.Equal(["TimeisUp"], level.Journal);
+        Assert.Equal(0, level.Game.deadEnemies);
+        Assert.True(level.Ui.levelFailed);
         Assert.False(level.Vehicle.ActiveSelf);
     }
 

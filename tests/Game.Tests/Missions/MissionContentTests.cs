@@ -57,7 +57,7 @@ public class MissionContentTests
     public void The_tutorial_panel_walks_its_steps_by_its_own_buttons()
     {
         var host = GameSetup.Headless(frameTime: 0.02f, content: ContentLibrary.Find());
-        var timer = (TimerManager)host.World.CreateObject("Game").AddComponent(new TimerManager(running: true));
+        var timer = host.World.CreateObject("Game").AddComponent<TimerManager>();
         var panel = host.World.Create("TutorialPanel", Vector3.Zero, Quaternion.Identity);
         host.Step();
         var manager = panel.GetComponent<TutorialManager>()!;

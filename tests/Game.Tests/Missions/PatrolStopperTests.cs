@@ -31,10 +31,12 @@ public class PatrolStopperTests
             w.Adopt(s);
         }
 
-        /// <summary>A walker whose collider sits on a child part, as a soldier's do.</summary>
+        /// <summary>A walker whose collider sits on a child part, as a soldier's do, under a level object as in the game.</summary>
         public WaypointPatrol Walker(string name, float startX)
         {
+            var level = Host.World.FindRoot("Level") ?? Host.World.CreateObject("Level");
             var root = new SceneObject(name);
+            root.Transform.SetParent(level.Transform, keepWorldPose: false);
             root.Transform.Position = new Vector3(startX, 0, 0);
             var body = root.AddComponent<Rigidbody>();
             body.IsKinematic = true;

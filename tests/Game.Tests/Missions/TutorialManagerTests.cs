@@ -20,7 +20,7 @@ public class TutorialManagerTests
         public Tutorial()
         {
             var w = Host.World;
-            Timer = (TimerManager)w.CreateObject("Game").AddComponent(new TimerManager(running: true));
+            Timer = w.CreateObject("Game").AddComponent<TimerManager>();
             Input = w.CreateObject("Player").AddComponent<PlayerInputManager>();
             GameField = w.CreateObject("TouchPad").AddComponent<FixedTouchField>();
             Input.touchpad = GameField;
