@@ -69,8 +69,9 @@ public static class WindowHost
             UpdateScreen(world);
             var renderer = new RaylibRenderer();
             setup.Build(world, DesktopBackends(renderer, options));
-            // The window plays sound: make every clip now on worker threads, so music is ready when a scene asks.
-            _ = world.Assets.Sounds.Preload();
+            // With a sound device, make every clip now on worker threads, so music is ready when a scene plays it;
+            // without one nothing is heard, and a clip is made only if something reads it.
+            if (world.FindSystem<AudioSystem>() is { Backend: RaylibAudio { DeviceReady: true } }) _ = world.Assets.Sounds.Preload();
             return start(world) ? Loop(world, options, renderer) : 1;
         }
         finally

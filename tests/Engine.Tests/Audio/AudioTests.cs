@@ -149,6 +149,12 @@ public class AudioTests
         var a = _host.World.Assets.Get<AudioClip>("Beep");
         Assert.NotNull(a);
         Assert.Same(a, _host.World.Assets.Get<AudioClip>("Beep"));
+        // Naming it (as a scene load does) makes nothing; the samples are made when first read, and only once.
+        Assert.Equal(0, made);
+        Assert.False(a.IsMade);
+        Assert.Equal(0.1f, a.Length, 1e-3f);
+        Assert.Same(a.Samples, _host.World.Assets.Get<AudioClip>("Beep")!.Samples);
+        Assert.True(a.IsMade);
         Assert.Equal(1, made);
         Assert.Null(_host.World.Assets.Get<AudioClip>("NoSuchSound"));
     }
