@@ -2,6 +2,7 @@ using Longshot.Engine;
 using Longshot.Engine.Hosting;
 using Longshot.Game.Content;
 using Longshot.Platform;
+using Longshot.Platform.Ads;
 
 namespace Longshot.Game;
 
@@ -18,7 +19,8 @@ public static class GameSetup
         .WithComponents(typeof(GameSetup).Assembly, typeof(PlatformInfo).Assembly)
         .Add(GameSounds.Register)
         .Add(GamePictures.Register)
-        .Add(GameMaterials.Register);
+        .Add(GameMaterials.Register)
+        .Add(AdPlatform.Register);
 
     /// <summary>A headless world of the game (tests, benchmarks).</summary>
     public static HeadlessHost Headless(int seed = 1, float frameTime = 1f / 60f, ContentLibrary? content = null, bool rethrowErrors = true) =>

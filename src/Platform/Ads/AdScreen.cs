@@ -27,6 +27,7 @@ public sealed class AdScreen
     private long _bannerOrder;
     private AdInputGate? _gate;
     private bool _pressedOnClose;
+    private readonly List<(string Label, bool Top, long Order)> _drawBanners = [];
     private GuiSkin? _skin;
     private int _skinHeight;
 
@@ -158,13 +159,19 @@ public sealed class AdScreen
     /// <summary>Draws the banners, then the card over everything.</summary>
     public void Draw(Gui gui)
     {
+        // Every world draws through here each frame: nothing up costs nothing.
+        var banners = _drawBanners;
+        banners.Clear();
+        lock (_bannerGate)
+            foreach (var b in _banners.Values)
+                if (b.Visible) banners.Add((b.Label, b.Top, b.Order));
+        if (banners.Count == 0 && Current is null) return;
+        banners.Sort(static (x, y) => x.Order.CompareTo(y.Order));
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         var skin = Skin(h);
         var saved = gui.Skin;
         gui.Skin = skin;
-        List<(string Label, bool Top)> banners;
-        lock (_bannerGate) banners = _banners.Values.Where(b => b.Visible).OrderBy(b => b.Order).Select(b => (b.Label, b.Top)).ToList();
-        foreach (var (label, top) in banners)
+        foreach (var (label, top, _) in banners)
         {
             var r = BannerRect(w, h, top);
             Fill(gui, r, new Color(0.97f, 0.96f, 0.9f, 1f));

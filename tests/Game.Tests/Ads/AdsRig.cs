@@ -12,7 +12,7 @@ public sealed class AdsRig
     public const string A1 = "open-1", A2 = "open-2", A3 = "open-3", Banner = "banner-unit";
 
     public readonly HeadlessHost Host;
-    public readonly MainThreadQueue Queue = new();
+    public readonly MainThreadQueue Queue;
     public readonly FakePrimary Primary;
     public readonly FakeBackup Backup = new();
     public readonly ManualMonotonicClock Clock = new();
@@ -24,8 +24,10 @@ public sealed class AdsRig
     public AdsRig(Action<AdsInAppManager>? configure = null)
     {
         Host = GameSetup.Headless();
+        Platform = AdPlatform.Of(World);
+        Queue = Platform.Executor;
         Primary = new FakePrimary(Queue);
-        Platform = AdPlatform.Install(World, Primary, Backup, Clock, Queue);
+        Platform.UseNetworks(Primary, Backup, Clock);
         Manager = AddManager("Ads", configure);
         Step();
     }

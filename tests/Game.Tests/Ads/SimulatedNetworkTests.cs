@@ -20,7 +20,7 @@ public class SimulatedNetworkTests
         public readonly AdPlatform Platform;
 
         public World(AdNetworkSettings? primary = null, AdNetworkSettings? backup = null) =>
-            Platform = AdPlatform.Install(Host.World, settings: (primary ?? Quick(), backup ?? Quick()));
+            Platform = AdPlatform.Of(Host.World).UseNetworks(settings: (primary ?? Quick(), backup ?? Quick()));
 
         public AdScreen Screen => Platform.Screen;
 
@@ -188,7 +188,7 @@ public class SimulatedNetworkTests
     public void The_executor_runs_work_on_the_main_thread_at_frame_start_and_an_error_in_one_piece_spares_the_rest()
     {
         var host = GameSetup.Headless(rethrowErrors: false);
-        var platform = AdPlatform.Install(host.World, new FakePrimary(new MainThreadQueue()), new FakeBackup());
+        var platform = AdPlatform.Of(host.World);
         var ran = new List<int>();
         var t = new Thread(() =>
         {
