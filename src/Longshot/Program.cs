@@ -71,7 +71,7 @@ public static class Program
             {
                 try
                 {
-                    w.LoadSceneNow(options.Scene ?? FirstScene(content));
+                    w.LoadSceneNow(options.Scene ?? FirstScene(content, w.Log.Write));
                     return true;
                 }
                 catch (Exception e) when (e is DataFileException or IOException or ArgumentException)
@@ -89,12 +89,8 @@ public static class Program
     }
 
     /// <summary>The scene with build index 0, or the firing range while the game has none.</summary>
-    public static string FirstScene(ContentLibrary content)
-    {
-        foreach (var name in content.SceneNames())
-            if (DataLoader.ReadBuildIndex(content.SceneFile(name)) == 0) return name;
-        return FallbackScene;
-    }
+    public static string FirstScene(ContentLibrary content, Action<string> report) =>
+        content.SceneWithBuildIndex(0, report) ?? FallbackScene;
 
     internal sealed record Options(string? Scene, int? Frames, string? Screenshot, bool Fps, bool Help, int? FramesAfterInput = null);
 

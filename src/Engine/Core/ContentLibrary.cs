@@ -39,6 +39,26 @@ public sealed class ContentLibrary
     public IEnumerable<string> SceneNames() => Names(ScenesFolder);
     public IEnumerable<string> TemplateNames() => Names(TemplatesFolder);
 
+    /// <summary>
+    /// The scene with a build index, or null. A scene file that cannot be read is reported and passed over: a broken
+    /// file that is not the one wanted must not stop the game from finding the one that is.
+    /// </summary>
+    public string? SceneWithBuildIndex(int buildIndex, Action<string> report)
+    {
+        foreach (var name in SceneNames())
+        {
+            try
+            {
+                if (DataLoader.ReadBuildIndex(SceneFile(name)) == buildIndex) return name;
+            }
+            catch (DataFileException e)
+            {
+                report($"Scene file skipped: {e.Message}");
+            }
+        }
+        return null;
+    }
+
     private static IEnumerable<string> Names(string folder) =>
         Directory.Exists(folder)
             ? Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)

@@ -76,10 +76,22 @@ public sealed class DataLoader
     }
 
     /// <summary>Reads only the build index of a scene file.</summary>
+    /// <summary>A scene file's build index, or null when it has none; a file that cannot be read is a <see cref="DataFileException"/>.</summary>
     public static int? ReadBuildIndex(string file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(file), Options);
-        return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("buildIndex", out var b) && b.TryGetInt32(out int i) ? i : null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), Options);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("buildIndex", out var b) && b.TryGetInt32(out int i) ? i : null;
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(file, null, null, $"not valid JSON: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException(file, null, null, $"cannot be read: {e.Message}");
+        }
     }
 
     private JsonDocument Parse()

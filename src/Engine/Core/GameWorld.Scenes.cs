@@ -36,9 +36,8 @@ public sealed partial class GameWorld
     public string SceneNameOf(int buildIndex)
     {
         var content = Content ?? throw new InvalidOperationException("This world has no content folder to load scenes from.");
-        foreach (var name in content.SceneNames())
-            if (DataLoader.ReadBuildIndex(content.SceneFile(name)) == buildIndex) return name;
-        throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        return content.SceneWithBuildIndex(buildIndex, Log.Write)
+            ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
     }
 
     /// <summary>Replaces the current scene at once (outside a frame: start-up and tests).</summary>

@@ -38,6 +38,31 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(game.StateHome, "longshot", "longshot.log")), "no log in the given XDG_STATE_HOME");
     }
 
+    [DisplayTheory]
+    [InlineData("""{ "objects": [ { "name": "Canvas", """)]
+    [InlineData("")]
+    public void A_broken_scene_file_is_named_skipped_by_the_default_start_and_refused_when_started(string broken)
+    {
+        var folder = GameProcess.CopyWithContent();
+        try
+        {
+            // The menu's file sorts before the splash's: the default start reads it on its way to build index 0.
+            File.WriteAllText(Path.Combine(folder, "content", "scenes", "menu.json"), broken);
+            var start = GameProcess.Run(["--frames", "2"], programFolder: folder);
+            Assert.True(start.ExitCode == 0, $"exit {start.ExitCode}: {start.Error}");
+            Assert.Contains(start.Output.Split('\n'), l => l.Contains("menu.json") && l.Contains("skipped"));
+
+            var named = GameProcess.Run(["--scene", "menu", "--frames", "2"], programFolder: folder);
+            Assert.Equal(1, named.ExitCode);
+            Assert.Contains("The scene could not be loaded: menu.json", named.Error);
+            Assert.DoesNotContain("Unhandled exception", named.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_the_options()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Longshot.Engine;
 
 namespace Longshot.Tests.Desktop.Window;
 
@@ -10,16 +11,19 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string? programFolder = null)
     {
-        using var game = Start(args, environment);
+        using var game = Start(args, environment, programFolder);
         return game.Wait(timeoutSeconds);
     }
 
-    /// <summary>Starts the game and returns at once; the caller waits for it (and may signal it meanwhile).</summary>
-    public static RunningGame Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <summary>
+    /// Starts the game and returns at once; the caller waits for it (and may signal it meanwhile). The game runs from
+    /// <paramref name="programFolder"/> when given (see <see cref="CopyWithContent"/>), else from beside the tests.
+    /// </summary>
+    public static RunningGame Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? programFolder = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
+        var dll = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Longshot.dll");
         Assert.True(File.Exists(dll), $"The game is not built beside the tests: {dll}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,6 +40,28 @@ internal static class GameProcess
         start.Environment["XDG_STATE_HOME"] = state;
         environment?.Invoke(start.Environment);
         return new RunningGame(Process.Start(start)!, config, state);
+    }
+
+    /// <summary>
+    /// A copy of the built game in a new folder with its own copy of the content beside it, for a test to change;
+    /// the caller deletes the folder.
+    /// </summary>
+    public static string CopyWithContent()
+    {
+        var folder = Directory.CreateTempSubdirectory("longshot-game-").FullName;
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(folder, "runtimes"));
+        CopyTree(ContentLibrary.Find().Root, Path.Combine(folder, "content"));
+        return folder;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        if (!Directory.Exists(from)) return;
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
 

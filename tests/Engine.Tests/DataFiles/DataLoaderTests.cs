@@ -62,6 +62,33 @@ public sealed class DataLoaderTests : IDisposable
 
     private void Scene(string name, string json) => File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"), json);
 
+    [Theory]
+    [InlineData("truncated", """{ "buildIndex": 1, "objects": [ { "name": "A", """)]
+    [InlineData("empty", "")]
+    public void A_broken_scene_file_is_named_when_read_and_passed_over_when_another_is_wanted(string kind, string json)
+    {
+        Scene("broken", json);
+        Scene("first", """{ "buildIndex": 0, "objects": [] }""");
+        Scene("second", """{ "buildIndex": 1, "objects": [] }""");
+        var file = Path.Combine(_root, "scenes", "broken.json");
+
+        var read = Assert.Throws<DataFileException>(() => DataLoader.ReadBuildIndex(file));
+        Assert.Equal(file, read.File);
+        Assert.True(read.Message.Contains("broken.json"), $"the {kind} file is not named: {read.Message}");
+
+        var host = Host();
+        var load = Assert.Throws<DataFileException>(() => host.World.LoadSceneNow("broken"));
+        Assert.Contains("broken.json", load.Message);
+
+        // Finding a scene by build index reads every file: the broken one ("broken" sorts first) is reported and skipped.
+        var reports = new List<string>();
+        Assert.Equal("second", host.World.Content!.SceneWithBuildIndex(1, reports.Add));
+        Assert.Single(reports, r => r.Contains("broken.json"));
+        host.World.LoadSceneNow(0);
+        Assert.Equal("first", host.World.ActiveSceneName);
+        Assert.Contains(host.World.Log.Recent, l => l.Contains("broken.json") && l.Contains("skipped"));
+    }
+
     [Fact]
     public void A_scene_sets_fields_of_every_kind_and_resolves_references()
     {

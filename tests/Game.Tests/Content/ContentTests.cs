@@ -33,7 +33,13 @@ public class ContentTests
     public void Content_folder_is_found_and_build_indices_are_unique()
     {
         var content = ContentLibrary.Find();
-        var indices = content.SceneNames().Select(n => DataLoader.ReadBuildIndex(content.SceneFile(n))).OfType<int>().ToList();
-        Assert.Equal(indices.Count, indices.Distinct().Count());
+        var byIndex = new Dictionary<int, string>();
+        foreach (var name in content.SceneNames())
+        {
+            // A file that cannot be read fails here with its name.
+            if (DataLoader.ReadBuildIndex(content.SceneFile(name)) is not int index) continue;
+            Assert.False(byIndex.TryGetValue(index, out var other), $"{other}.json and {name}.json both have build index {index}");
+            byIndex[index] = name;
+        }
     }
 }
