@@ -34,6 +34,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         if (WindowHost.MissingDisplay(GameSetup.ProductName) is { } why)
         {
             Console.Error.WriteLine(why);
@@ -85,6 +90,31 @@ public static class Program
         {
             settings.SaveIfDirty();
             world.Log.Close();
+        }
+    }
+
+    /// <summary>
+    /// Why a screenshot could not be saved at the path, found before any frame runs: the picture is a PNG, and its
+    /// folder must exist (or be made) and take a file. Null when it can.
+    /// </summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            return $"The screenshot is saved as a PNG: give --screenshot a path ending in .png, not '{path}'.";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"The screenshot cannot be written to {full}: it is a folder.";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Open it for writing without changing it (or make it and take it away again).
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The screenshot cannot be written to {path}: {e.Message}";
         }
     }
 

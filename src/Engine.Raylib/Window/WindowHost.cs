@@ -97,7 +97,7 @@ public static class WindowHost
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        int frames = 0;
+        int frames = 0, status = 0;
         // The first frames build GPU copies and warm the JIT: the rate is measured after them.
         const int warmUp = 30;
         double measuredFrom = 0, cpuFrom = 0;
@@ -126,7 +126,7 @@ public static class WindowHost
             // Tells whoever watches the output (a person, or a test about to send input) that frames now run.
             if (frames == 1) world.Log.Write($"Started in {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.0} s.");
             bool done = options.Frames is int limit && frames >= limit || QuietSinceInput(world, options);
-            if (done && options.ScreenshotPath is { } path) SaveScreenshot(world, path);
+            if (done && options.ScreenshotPath is { } path && !SaveScreenshot(world, path)) status = 1;
             Rl.EndDrawing();
             if (frames > warmUp)
             {
@@ -153,7 +153,7 @@ public static class WindowHost
             // Where the frame's own time went, phase by phase (drawing is the issuing; the rasteriser may finish later).
             if (counted > 0 && profile is not null) Console.WriteLine($"Per frame: {profile.Describe()}.");
         }
-        return 0;
+        return status;
     }
 
     private static bool QuietSinceInput(GameWorld world, WindowOptions options)
@@ -181,17 +181,26 @@ public static class WindowHost
         if (!fullScreen) Rl.SetWindowSize(width, height);
     }
 
-    /// <summary>Saves what has been drawn so far this frame (call before EndDrawing).</summary>
-    public static void SaveScreenshot(GameWorld world, string path)
+    /// <summary>Saves what has been drawn so far this frame (call before EndDrawing); false, said on the log, when it could not.</summary>
+    public static bool SaveScreenshot(GameWorld world, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         var image = Rl.LoadImageFromScreen();
         // The window shows no alpha; what blending left in that channel would make the file see-through.
         Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Rl.ExportImage(image, full);
         Rl.UnloadImage(image);
         world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+        return ok;
     }
 }

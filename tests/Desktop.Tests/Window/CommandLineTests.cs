@@ -63,6 +63,48 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("no extension", "shot", ".png")]
+    [InlineData("another picture kind", "shot.jpg", ".png")]
+    [InlineData("a folder under a file", "file/sub/shot.png", "cannot be written")]
+    [InlineData("a folder", "folder.png", "it is a folder")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_any_frame_runs(string what, string relative, string said)
+    {
+        var folder = Directory.CreateTempSubdirectory("longshot-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "file"), "not a folder");
+            Directory.CreateDirectory(Path.Combine(folder, "folder.png"));
+            var path = Path.Combine(folder, relative);
+            var run = GameProcess.Run(["--scene", "empty", "--frames", "2", "--screenshot", path]);
+            Assert.True(run.ExitCode == 1, $"{what}: exit {run.ExitCode}");
+            Assert.Contains(said, run.Error);
+            Assert.DoesNotContain("Started in", run.Output);
+            Assert.DoesNotContain("Unhandled exception", run.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void A_screenshot_into_a_new_folder_is_written_and_the_run_succeeds()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"longshot-shot-{Guid.NewGuid():N}");
+        var path = Path.Combine(folder, "deeper", "shot.png");
+        try
+        {
+            var run = GameProcess.Run(["--scene", "empty", "--frames", "2", "--screenshot", path]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            Assert.True(new FileInfo(path).Length > 100);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_the_options()
     {
