@@ -1,9 +1,15 @@
+using System.Runtime.CompilerServices;
+
 namespace Longshot.Engine.Rendering;
 
-/// <summary>Seeded 2D gradient noise and its fractal sum: the same seed always gives the same ground.</summary>
+/// <summary>
+/// Seeded 2D gradient noise and its fractal sum: the same seed always gives the same ground. Made at start-up, so
+/// compiled fully at once rather than run first as quick, slow code.
+/// </summary>
 public static class TerrainNoise
 {
     /// <summary>Gradient noise in about -1..1, 0 on every whole-number point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Gradient(float x, float y, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -19,6 +25,7 @@ public static class TerrainNoise
     }
 
     /// <summary>Octaves of gradient noise, each of half the size and half the strength; about -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int seed, int octaves)
     {
         float sum = 0, amp = 1, norm = 0, freq = 1;
@@ -32,8 +39,10 @@ public static class TerrainNoise
         return sum / norm;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Dot(int h, float x, float y)
     {
         // Eight gradient directions.
@@ -50,6 +59,7 @@ public static class TerrainNoise
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Hash(int x, int y, int seed)
     {
         unchecked
