@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private bool _dynamicDirty = true;
     private int _seenPoseChanges = int.MinValue;
     private int _refits;
+    private long _refitFrame = -1;
 
     /// <summary>
     /// Brings the query structures up to date: poses of colliders whose transforms changed, refitted trees, and
@@ -65,7 +66,14 @@ public sealed partial class PhysicsWorld
         {
             for (int i = 0; i < _dynamicItems.Length; i++) _dynamicBounds[i] = _dynamicItems[i].WorldBounds;
             // Refitting loosens the tree as bodies scatter; rebuild now and then (it costs little at this size).
-            if (++_refits >= 30)
+            // Counted in frames, not refits: a level's figures each refit it between their own rays, many times a frame.
+            long frame = _world.Time.FrameCount;
+            if (frame != _refitFrame)
+            {
+                _refitFrame = frame;
+                _refits++;
+            }
+            if (_refits >= 30)
             {
                 _refits = 0;
                 _dynamicTree.Build(_dynamicBounds);

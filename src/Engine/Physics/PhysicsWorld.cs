@@ -385,13 +385,15 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (_colliders.Count == 0 && _bodies.Count == 0 && _joints.Count == 0) return;
         SyncQueries();
         foreach (var rb in _bodies) PrepareBody(rb, step);
-        foreach (var c in _colliders)
-            if (c.StaticBody is { } moved && c.InDynamicSet)
-            {
-                // A static collider that code has moved.
-                moved.Position = c.WorldCenter.ToJ();
-                moved.Orientation = c.WorldRotation.ToJ();
-            }
+        // A static collider that code has moved only matters to the simulation where an awake body may meet it;
+        // while every body sleeps (or there are none) the figures' animated parts wait, placed anew when one wakes.
+        if (AnyBodyAwake())
+            foreach (var c in _colliders)
+                if (c.StaticBody is { } moved && c.InDynamicSet)
+                {
+                    moved.Position = c.WorldCenter.ToJ();
+                    moved.Orientation = c.WorldRotation.ToJ();
+                }
         foreach (var j in _joints) j.Prepare(this);
         AddTerrainContacts();
         _stepping = true;
@@ -408,6 +410,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
         DeliverCollisions();
         DeliverTerrainTouches();
         UpdateTriggers();
+    }
+
+    private bool AnyBodyAwake()
+    {
+        foreach (var rb in _bodies)
+            if (rb.Body is { } b && b.MotionType == MotionType.Dynamic && b.IsActive && b.Shapes.Count > 0) return true;
+        return false;
     }
 
     /// <summary>Moves the transforms of simulated bodies to where the step left them, parents before children.</summary>

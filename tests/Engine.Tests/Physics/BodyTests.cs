@@ -117,6 +117,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_static_collider_moved_while_no_body_is_awake_stops_a_body_at_its_new_place()
+    {
+        var f = new PhysicsFixture();
+        var shelf = f.Box("shelf", new Vector3(0, 0, 0), new Vector3(2, 0.2f, 2));
+        f.Steps(2);
+        // Moved step after step with nothing in the simulation to meet it, as an animated figure's part is.
+        for (int i = 1; i <= 10; i++)
+        {
+            shelf.Transform.Position = new Vector3(i, 0, 0);
+            f.Steps(1);
+        }
+        var ball = f.Body(f.Sphere("ball", new Vector3(10, 2, 0), 0.5f));
+        f.Steps(75);
+        Assert.Equal(0.6f, ball.Transform.Position.Y, 0.08f);
+        // And it keeps following while a body is awake on it.
+        shelf.Transform.Position = new Vector3(10, -1, 0);
+        f.Steps(50);
+        Assert.Equal(-0.4f, ball.Transform.Position.Y, 0.08f);
+    }
+
+    [Fact]
     public void A_flat_mesh_on_a_body_falls_and_lands_like_a_plank()
     {
         var f = new PhysicsFixture();
