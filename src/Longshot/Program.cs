@@ -69,6 +69,11 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             ReportFrameRate = options.Fps,
             TargetFps = options.Fps ? 0 : 60,
+            DisplayLost = () =>
+            {
+                settings.SaveIfDirty();
+                world.Log.Close();
+            },
         };
         try
         {

@@ -33,7 +33,7 @@ public static class XDo
         // Bring the pointer over the window and let the first frames capture the mouse: input sent while the
         // capture is being taken can be lost.
         Run("mousemove", "--window", window, "640", "360");
-        Thread.Sleep(300);
+        Thread.Sleep(500);
         return window;
     }
 
@@ -49,7 +49,7 @@ public static class XDo
     public static void Tap(string window, string key)
     {
         Run("keydown", "--window", window, key);
-        Thread.Sleep(120);
+        Thread.Sleep(200);
         Run("keyup", "--window", window, key);
     }
 

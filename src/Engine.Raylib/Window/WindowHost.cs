@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Longshot.Engine.App;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Hosting;
@@ -63,6 +64,7 @@ public static class WindowHost
         }
         try
         {
+            X11Display.Install(options.DisplayLost ?? (() => { }));
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, options.TargetFps));
             world.Screen.ResolutionRequested = Resize;
@@ -93,8 +95,14 @@ public static class WindowHost
         }
     }
 
+    private static volatile bool _terminated;
+
     private static int Loop(GameWorld world, WindowOptions options, RaylibRenderer renderer)
     {
+        // A request to end from outside ends the loop like a close request, so what the game holds is saved.
+        _terminated = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0, status = 0;
@@ -105,8 +113,9 @@ public static class WindowHost
         long frameTicks = 0, presentTicks = 0;
         double drawMs = 0;
         var profile = world.Profile = options.ReportFrameRate ? new FrameProfile() : null;
-        while (!Rl.WindowShouldClose())
+        while (!Rl.WindowShouldClose() && !X11Display.WindowLost && !_terminated)
         {
+            X11Display.Reinstall();
             UpdateScreen(world);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, 0.25);
@@ -161,6 +170,12 @@ public static class WindowHost
         if (options.FramesAfterInput is not int n) return false;
         var input = world.Input();
         return input.LastPressOrReleaseFrame >= 0 && input.FrameRead - input.LastPressOrReleaseFrame >= n;
+    }
+
+    private static void Terminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _terminated = true;
     }
 
     // The game's own quit ends the loop as closing the window does.

@@ -19,6 +19,13 @@ public sealed class WindowOptions
     /// </summary>
     public int? FramesAfterInput { get; set; }
 
+    /// <summary>
+    /// Runs when the display connection is cut from outside and the process must end at once, with no frame or
+    /// clean-up to follow: save here what must not be lost. Every other way out (a close request, the window destroyed,
+    /// SIGTERM or SIGINT) ends the loop and returns as usual.
+    /// </summary>
+    public Action? DisplayLost { get; set; }
+
     /// <summary>Save the last frame as a PNG here before closing.</summary>
     public string? ScreenshotPath { get; set; }
 

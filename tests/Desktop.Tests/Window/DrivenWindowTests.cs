@@ -161,4 +161,34 @@ public class DrivenWindowTests
         // SCOPE is about 65 px wide at this size, UNSCOPE about 90.
         Assert.True(scoped ? width > 80 : width < 75, $"the label is {width} px wide after '{way}'");
     }
+
+    [XDoTheory]
+    [InlineData("SIGTERM")]
+    [InlineData("the window destroyed by another client")]
+    [InlineData("the display connection killed")]
+    public void However_the_game_is_ended_from_outside_it_saves_its_settings_and_exits_0(string how)
+    {
+        using var game = GameProcess.Start(["--scene", "range"]);
+        string window = XDo.Window(game);
+        // Q takes the next rifle, whose damage the game stores.
+        XDo.Tap(window, "q");
+        Thread.Sleep(400);
+        switch (how)
+        {
+            case "SIGTERM": Assert.Equal(0, Kill(game.Process.Id, "TERM")); break;
+            case "the window destroyed by another client": XDo.Run("windowclose", window); break;
+            default: XDo.Run("windowkill", window); break;
+        }
+        var run = game.Wait(60);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} after {how}: {run.Error}");
+        var settings = File.ReadAllText(Path.Combine(game.ConfigHome, "longshot", "settings.json"));
+        Assert.Contains("\"BulletDamage\": 150", settings);
+    }
+
+    private static int Kill(int pid, string signal)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, pid.ToString()]);
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
 }
