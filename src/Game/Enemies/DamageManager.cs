@@ -93,9 +93,9 @@ public class DamageManager : Component, IFirstFrame, IFrame
         foreach (var child in ct.Children.ToArray())
         {
             var match = ChildNamed(source, child.Name);
-            if (match is null) continue;
+            if (match == null) continue;
             var effect = ChildNamed(source, CarriedEffectName);
-            effect?.SetParent(ct, keepWorldPose: true);
+            if (effect != null) effect.SetParent(ct, keepWorldPose: true);
             CopyTransformsRecurse(match, child.Object);
         }
 
