@@ -36,6 +36,12 @@ public sealed class AdScreen
 
     public bool IsShowing => Current is not null;
 
+    /// <summary>
+    /// Drawn over the whole game, under the banners and the card: the picture the game covers the screen with while it
+    /// waits for an advertisement to open. Main thread only.
+    /// </summary>
+    public event Action<Gui>? Backdrop;
+
     /// <summary>Puts a card up at the start of the next frame; if another is up then, this one fails as busy.</summary>
     public void Present(AdCard card) => _incoming.Enqueue(card);
 
@@ -156,9 +162,11 @@ public sealed class AdScreen
         return new Rect((width - w) / 2, top ? 0 : height - h, w, h);
     }
 
-    /// <summary>Draws the banners, then the card over everything.</summary>
+    /// <summary>Draws the backdrop, the banners over it, then the card over everything.</summary>
     public void Draw(Gui gui)
     {
+        Backdrop?.Invoke(gui);
+        gui.Color = Color.White;
         // Every world draws through here each frame: nothing up costs nothing.
         var banners = _drawBanners;
         banners.Clear();
