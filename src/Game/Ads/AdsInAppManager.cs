@@ -17,7 +17,7 @@ namespace Longshot.Game.Ads;
 /// network's executor before it reads or writes anything here, so the flags, the scheduled calls and the listener
 /// are only ever touched by the game's thread.
 /// </remarks>
-public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IInterfacePass, IDestroyed,
+public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IDestroyed,
     IBackupInitListener, IBackupLoadListener, IBackupShowListener
 {
     private sealed class State
@@ -113,6 +113,7 @@ public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IInterfac
     private IMainThreadExecutor? _executor;
     private bool _duplicate;
     private Action<AppState>? _appStateHandler;
+    private Action<Gui>? _drawLoading;
 
     private AdPlatform Platform => _platform ??= AdPlatform.Of(World);
     private IPrimaryAdNetwork Primary => Platform.Primary;
@@ -143,12 +144,18 @@ public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IInterfac
         backupInterstitialPlacement = interstitialId;
         _appStateHandler = OnAppStateChanged;
         Primary.AppStateChanged += _appStateHandler;
+        // The loading picture goes where the advertisements are drawn, over every canvas of the scene (the gameplay
+        // screen draws its controls over the interface pass) and under the banner and the advertisement itself.
+        _drawLoading = DrawLoadingPicture;
+        Platform.Screen.Backdrop += _drawLoading;
     }
 
     public void OnDestroyed()
     {
         if (_appStateHandler is not null && _platform is not null) _platform.Primary.AppStateChanged -= _appStateHandler;
         _appStateHandler = null;
+        if (_drawLoading is not null && _platform is not null) _platform.Screen.Backdrop -= _drawLoading;
+        _drawLoading = null;
     }
 
     /// <summary>Hands a network callback to the main thread; it is dropped if the manager is gone by then.</summary>
@@ -288,10 +295,10 @@ public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IInterfac
         listener.OnRewardAdCompleted();
     }
 
-    public void OnInterfacePass()
+    /// <summary>While a show sequence waits, the loading picture covers the whole screen.</summary>
+    private void DrawLoadingPicture(Gui gui)
     {
-        if (!showLoadingOverlay || LoadingAd is null) return;
-        var gui = World.Gui();
+        if (!showLoadingOverlay || LoadingAd is null || !IsActiveAndEnabled) return;
         gui.DrawTexture(new Rect(0, 0, gui.ScreenWidth, gui.ScreenHeight), LoadingAd);
     }
 

@@ -17,6 +17,7 @@ public sealed class AdScreen
     {
         public required string Label;
         public bool Top;
+        public BannerSize Size = BannerSize.Standard;
         public bool Visible;
         public long Order;
     }
@@ -27,7 +28,7 @@ public sealed class AdScreen
     private long _bannerOrder;
     private AdInputGate? _gate;
     private bool _pressedOnClose;
-    private readonly List<(string Label, bool Top, long Order)> _drawBanners = [];
+    private readonly List<(string Label, bool Top, BannerSize Size, long Order)> _drawBanners = [];
     private GuiSkin? _skin;
     private int _skinHeight;
 
@@ -36,17 +37,24 @@ public sealed class AdScreen
 
     public bool IsShowing => Current is not null;
 
+    /// <summary>
+    /// Drawn over the whole game, under the banners and the card: the picture the game covers the screen with while it
+    /// waits for an advertisement to open. Main thread only.
+    /// </summary>
+    public event Action<Gui>? Backdrop;
+
     /// <summary>Puts a card up at the start of the next frame; if another is up then, this one fails as busy.</summary>
     public void Present(AdCard card) => _incoming.Enqueue(card);
 
-    /// <summary>Shows (or hides) a network's banner; any thread.</summary>
-    public void SetBanner(string key, string label, bool top, bool visible)
+    /// <summary>Shows (or hides) a network's banner, of the standard size unless given; any thread.</summary>
+    public void SetBanner(string key, string label, bool top, bool visible, BannerSize? size = null)
     {
         lock (_bannerGate)
         {
             if (!_banners.TryGetValue(key, out var b)) _banners[key] = b = new BannerSlot { Label = label };
             b.Label = label;
             b.Top = top;
+            b.Size = size ?? BannerSize.Standard;
             if (visible && !b.Visible) b.Order = ++_bannerOrder;
             b.Visible = visible;
         }
@@ -148,32 +156,38 @@ public sealed class AdScreen
 
     private static Vector2 TopLeft(Vector2 bottomLeft, int height) => new(bottomLeft.X, height - bottomLeft.Y);
 
-    /// <summary>The banner's rectangle: the standard size, scaled with the window, centred on its edge.</summary>
-    public static Rect BannerRect(int width, int height, bool top)
+    /// <summary>
+    /// A banner's rectangle, centred on its edge: its size in interface pixels of a 720-pixel-high window, scaled with
+    /// the window's height as the game's screens are, and never wider than the window.
+    /// </summary>
+    public static Rect BannerRect(int width, int height, bool top, BannerSize? size = null)
     {
-        float u = Unit(height) * 1.4f;
-        float w = MathF.Min(width, BannerSize.Standard.Width * u), h = BannerSize.Standard.Height * u;
+        var s = size ?? BannerSize.Standard;
+        float u = Unit(height);
+        float w = MathF.Min(width, s.Width * u), h = s.Height * u;
         return new Rect((width - w) / 2, top ? 0 : height - h, w, h);
     }
 
-    /// <summary>Draws the banners, then the card over everything.</summary>
+    /// <summary>Draws the backdrop, the banners over it, then the card over everything.</summary>
     public void Draw(Gui gui)
     {
+        Backdrop?.Invoke(gui);
+        gui.Color = Color.White;
         // Every world draws through here each frame: nothing up costs nothing.
         var banners = _drawBanners;
         banners.Clear();
         lock (_bannerGate)
             foreach (var b in _banners.Values)
-                if (b.Visible) banners.Add((b.Label, b.Top, b.Order));
+                if (b.Visible) banners.Add((b.Label, b.Top, b.Size, b.Order));
         if (banners.Count == 0 && Current is null) return;
         banners.Sort(static (x, y) => x.Order.CompareTo(y.Order));
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         var skin = Skin(h);
         var saved = gui.Skin;
         gui.Skin = skin;
-        foreach (var (label, top, _) in banners)
+        foreach (var (label, top, size, _) in banners)
         {
-            var r = BannerRect(w, h, top);
+            var r = BannerRect(w, h, top, size);
             Fill(gui, r, new Color(0.97f, 0.96f, 0.9f, 1f));
             Fill(gui, new Rect(r.X, top ? r.YMax - 3 : r.Y, r.Width, 3), new Color(0.95f, 0.62f, 0.1f, 1f));
             gui.Color = new Color(0.12f, 0.12f, 0.14f, 1f);

@@ -41,7 +41,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IAppStateFeed
     /// <summary>Tells the listeners, on a worker thread, that the application moved to the background or foreground.</summary>
     public void NotifyAppState(AppState state) => _deliver.Now(() => AppStateChanged?.Invoke(state));
 
-    public IBannerAd CreateBanner(string unitId, BannerSize size, BannerPosition position) => new Banner(this, unitId, position);
+    public IBannerAd CreateBanner(string unitId, BannerSize size, BannerPosition position) => new Banner(this, unitId, size, position);
 
     public IFullScreenAd CreateFullScreen(string unitId) => new FullScreen(this, unitId, rewarded: false);
 
@@ -71,7 +71,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IAppStateFeed
         RewardEarned = earned,
     };
 
-    private sealed class Banner(SimulatedPrimaryNetwork net, string unitId, BannerPosition position) : IBannerAd
+    private sealed class Banner(SimulatedPrimaryNetwork net, string unitId, BannerSize size, BannerPosition position) : IBannerAd
     {
         private volatile bool _destroyed;
         private volatile bool _loaded;
@@ -118,7 +118,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IAppStateFeed
         }
 
         private void Display(bool visible) =>
-            net._screen.SetBanner(_key, $"Ad  ·  {Name}  ·  {UnitId}{(net.Settings.TestMode ? " (test)" : "")}", position == BannerPosition.Top, visible && !_destroyed);
+            net._screen.SetBanner(_key, $"Ad  ·  {Name}  ·  {UnitId}{(net.Settings.TestMode ? " (test)" : "")}", position == BannerPosition.Top, visible && !_destroyed, size);
     }
 
     private sealed class FullScreen(SimulatedPrimaryNetwork net, string unitId, bool rewarded) : IRewardedAd

@@ -57,9 +57,11 @@ public class AdWindowTests
         File.Delete(path);
 
         bool Pale(Raylib_cs.Color c) => PngPixels.Brightness(c) > 220;
-        // 448 x 70 centred on the bottom edge: pale over most of it, and nothing pale just above it.
-        int pale = png.Count(430, 660, 850, 675, Pale);
-        Assert.True(pale > 420 * 15 * 8 / 10, $"no banner at the bottom edge ({pale} pale pixels; {png[640, 667]})");
-        Assert.Equal(0, png.Count(430, 630, 850, 645, Pale));
+        // 320 x 50 centred on the bottom edge (x 480 to 800, y 670 to 720): pale between its top stripe and its label,
+        // and nothing pale just above it or beside it.
+        int pale = png.Count(490, 675, 790, 684, Pale);
+        Assert.True(pale > 300 * 9 * 8 / 10, $"no banner at the bottom edge ({pale} pale pixels; {png[640, 679]})");
+        Assert.Equal(0, png.Count(490, 640, 790, 665, Pale));
+        Assert.Equal(0, png.Count(420, 680, 470, 720, Pale) + png.Count(810, 680, 860, 720, Pale));
     }
 }

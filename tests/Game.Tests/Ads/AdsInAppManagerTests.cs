@@ -326,18 +326,27 @@ public class AdsInAppManagerTests
     }
 
     [Fact]
-    public void The_loading_picture_covers_the_screen_while_it_is_up()
+    public void The_loading_picture_covers_the_whole_screen_over_every_canvas_and_under_the_banner_while_it_is_up()
     {
         var rig = new AdsRig(m => m.LoadingAd = new Texture("Loading", 4, 4));
         var ui = (Longshot.Engine.UI.RecordingUIRenderer)Longshot.Engine.UI.UIWorldExtensions.UI(rig.World).Renderer;
         rig.World.Screen.Width = 800;
         rig.World.Screen.Height = 600;
+        // The gameplay screen's canvas draws its controls over the interface pass.
+        var canvas = rig.World.CreateObject("Canvas");
+        canvas.AddComponent<Longshot.Engine.UI.Canvas>().DrawOverInterface = true;
+        rig.World.CreateObject("Label", canvas.Transform).AddComponent<Longshot.Engine.UI.Text>().Content = "game text";
+        rig.Platform.Screen.SetBanner("b", "the banner", top: false, visible: true);
         rig.Step();
         Assert.DoesNotContain(ui.Last!.Commands, c => c.Texture == rig.Manager.LoadingAd);
         rig.Manager.showLoadingOverlay = true;
         rig.Step();
-        var cmd = Assert.Single(ui.Last!.Commands, c => c.Texture == rig.Manager.LoadingAd);
-        Assert.Equal(new Longshot.Engine.UI.Rect(0, 0, 800, 600), cmd.Area);
+        var commands = ui.Last!.Commands.ToList();
+        int picture = commands.FindIndex(c => c.Texture == rig.Manager.LoadingAd);
+        Assert.Equal(new Longshot.Engine.UI.Rect(0, 0, 800, 600), commands[picture].Area);
+        Assert.Single(commands, c => c.Texture == rig.Manager.LoadingAd);
+        Assert.True(picture > commands.FindIndex(c => c.Text == "game text"), "the game's controls are drawn over the loading picture");
+        Assert.True(picture < commands.FindIndex(c => c.Text == "the banner"), "the loading picture covers the banner");
     }
 
     [Fact]

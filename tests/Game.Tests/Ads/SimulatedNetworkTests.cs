@@ -261,8 +261,24 @@ public class SimulatedNetworkTests
         Assert.Contains("Backup network", texts);
         Assert.Contains("Slot: Interstitial_Android", texts);
         Assert.Contains("You can close this in 3 s", texts);
-        var banner = list.Commands.First(c => c.Kind == Longshot.Engine.UI.UIDrawKind.Rect && c.Area == AdScreen.BannerRect(1280, 720, top: false));
-        Assert.Equal(720, banner.Area.YMax, 3);
+        // The standard 320 x 50 strip, centred on the bottom edge.
+        Assert.Contains(list.Commands, c => c.Kind == Longshot.Engine.UI.UIDrawKind.Rect && c.Area == new Longshot.Engine.UI.Rect(480, 670, 320, 50));
+    }
+
+    // A banner is its size in pixels of a 720-pixel-high window, scaled with the height, centred on its edge, and
+    // never wider than the window.
+    [Theory]
+    [InlineData(1280, 720, false, 320, 50, 480, 670, 320, 50)]
+    [InlineData(1280, 720, true, 320, 50, 480, 0, 320, 50)]
+    [InlineData(1920, 1080, false, 320, 50, 720, 1005, 480, 75)]
+    [InlineData(2560, 1080, false, 320, 50, 1040, 1005, 480, 75)]
+    [InlineData(1280, 720, false, 728, 90, 276, 630, 728, 90)]
+    [InlineData(300, 720, false, 320, 50, 0, 670, 300, 50)]
+    public void A_banner_is_a_strip_of_its_own_size_scaled_with_the_window_height_on_its_edge(
+        int width, int height, bool top, int bannerWidth, int bannerHeight, float x, float y, float w, float h)
+    {
+        var r = AdScreen.BannerRect(width, height, top, new BannerSize(bannerWidth, bannerHeight));
+        Assert.Equal((x, y, w, h), (r.X, r.Y, r.Width, r.Height));
     }
 
     private sealed class BackupRecorder : IBackupInitListener, IBackupLoadListener, IBackupShowListener
