@@ -39,7 +39,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IAppStateFeed
     }
 
     /// <summary>Tells the listeners, on a worker thread, that the application moved to the background or foreground.</summary>
-    public void NotifyAppState(AppState state) => _deliver.Now(() => AppStateChanged?.Invoke(state));
+    public void NotifyAppState(AppState state) => _deliver.InOrder(() => AppStateChanged?.Invoke(state));
 
     public IBannerAd CreateBanner(string unitId, BannerSize size, BannerPosition position) => new Banner(this, unitId, size, position);
 

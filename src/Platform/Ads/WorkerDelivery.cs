@@ -33,4 +33,34 @@ public sealed class WorkerDelivery(Action<string> errors)
     }
 
     public void Now(Action callback) => After(TimeSpan.Zero, callback);
+
+    private readonly object _orderGate = new();
+    private Task _lastInOrder = Task.CompletedTask;
+
+    /// <summary>
+    /// Delivers on a worker thread, after every callback sent this way before it: notifications whose order means
+    /// something (the application going to the background and coming back) must not overtake each other.
+    /// </summary>
+    public void InOrder(Action callback)
+    {
+        Interlocked.Increment(ref _inFlight);
+        lock (_orderGate)
+        {
+            _lastInOrder = _lastInOrder.ContinueWith(_ =>
+            {
+                try
+                {
+                    callback();
+                }
+                catch (Exception e)
+                {
+                    errors($"Advertisement network callback failed: {e}");
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _inFlight);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
 }

@@ -185,6 +185,18 @@ public class SimulatedNetworkTests
     }
 
     [Fact]
+    public void Application_state_notifications_arrive_in_the_order_they_were_sent()
+    {
+        var w = new World();
+        var states = new System.Collections.Concurrent.ConcurrentQueue<AppState>();
+        w.Platform.Primary.AppStateChanged += states.Enqueue;
+        var sent = Enumerable.Range(0, 400).Select(i => i % 2 == 0 ? AppState.Background : AppState.Foreground).ToList();
+        foreach (var s in sent) ((IAppStateFeed)w.Platform.Primary).NotifyAppState(s);
+        w.Until(() => states.Count == sent.Count, "every notification");
+        Assert.Equal(sent, states);
+    }
+
+    [Fact]
     public void The_executor_runs_work_on_the_main_thread_at_frame_start_and_an_error_in_one_piece_spares_the_rest()
     {
         var host = GameSetup.Headless(rethrowErrors: false);
