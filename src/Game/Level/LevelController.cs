@@ -89,6 +89,8 @@ public sealed class LevelController : Component, IFirstFrame, IAfterFrame
     {
         yield return Wait.Seconds(1.5f);
         var ui = gameManager != null ? gameManager.uiController : null;
+        // The level was completed meanwhile: the first end wins, so no time's-up screen over its result.
+        if (ui != null && ui.LevelEnded) yield break;
         if (ui != null && ui.TimesUpPanel != null) ui.TimesUpPanel.SetActive(true);
         yield return Wait.Seconds(2.5f);
         if (gameManager != null) gameManager.TimeisUp();

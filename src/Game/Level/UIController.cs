@@ -211,7 +211,11 @@ public sealed class UIController : Component, IFirstFrame, IAfterFrame, IRewardA
     {
         var settings = World.Settings();
         int current = settings.GetCurrentLevel();
-        settings.SetCurrentLevel(current < LevelCount - 1 ? current + 1 : 1);
+        int count = LevelCount;
+        // The level played was the stored one clamped into the list: move on from that one, not from a value
+        // below the list, which would replay the tutorial.
+        if (count > 0) current = Math.Clamp(current, 0, count - 1);
+        settings.SetCurrentLevel(current < count - 1 ? current + 1 : 1);
         LoadScene(GameplaySceneIndex);
         ButtonSound();
     }

@@ -134,16 +134,18 @@ public sealed class GameplayScreensTests
         Assert.Equal(level, w.UI.startLevel);
     }
 
-    [Fact]
-    public void Next_level_stores_the_following_index_and_wraps_from_the_last_to_the_first_after_the_tutorial()
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(9, 1)]
+    // A stored level outside the list played its nearest level: next moves on from that one.
+    [InlineData(-3, 1)]
+    [InlineData(99, 1)]
+    public void Next_level_stores_the_following_index_and_wraps_from_the_last_to_the_first_after_the_tutorial(int stored, int next)
     {
-        var four = new LevelWorld(currentLevel: 4).Started();
-        four.UI.NextLevel();
-        Assert.Equal(5, four.Settings.GetCurrentLevel());
-        var last = new LevelWorld(currentLevel: 9).Started();
-        last.UI.NextLevel();
-        Assert.Equal(1, last.Settings.GetCurrentLevel());
+        var w = new LevelWorld(currentLevel: stored).Started();
+        w.UI.NextLevel();
+        Assert.Equal(next, w.Settings.GetCurrentLevel());
         // This world has no scenes to load: it says so and stays.
-        Assert.Contains(last.World.Log.Recent, l => l.StartsWith("Scene 2 cannot be loaded"));
+        Assert.Contains(w.World.Log.Recent, l => l.StartsWith("Scene 2 cannot be loaded"));
     }
 }

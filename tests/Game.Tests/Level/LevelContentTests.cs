@@ -6,6 +6,7 @@ using Longshot.Engine.Settings;
 using Longshot.Game.BulletCamera;
 using Longshot.Game.Enemies;
 using Longshot.Game.FrontEnd;
+using Longshot.Game.Level;
 
 namespace Longshot.Tests.Level;
 
@@ -56,9 +57,30 @@ public sealed class LevelContentTests
             Assert.True(rig.World.Physics().Raycast(eye, centre - eye, out var hit, 5000, bulletMask), $"nothing met on the way to {vehicle.Name}");
             Assert.True(hit.Collider.Object.Transform.IsChildOf(vehicle.Transform), $"{vehicle.Name} is hidden behind {hit.Collider.Object.Name} at {hit.Point}");
         }
+        Assert.Equal(index is 2 or 4 or 5 or 7 or 8 or 9, vehicles.Count > 0);
+
+        // Wandering enemies stay unaware of the player: it stands beyond their reach from where they start and
+        // from anywhere in the square about the origin they wander in.
+        var feet = new Vector2(game.Player.Transform.Position.X, game.Player.Transform.Position.Z);
+        foreach (var soldier in rig.World.FindAll<EnemyAdvanced>().Where(e => !e.Rush))
+        {
+            var start = new Vector2(soldier.Transform.Position.X, soldier.Transform.Position.Z);
+            var nearest = Vector2.Clamp(feet, new Vector2(-soldier.PatolDistance), new Vector2(soldier.PatolDistance));
+            float reach = MathF.Min(Vector2.Distance(feet, start), Vector2.Distance(feet, nearest));
+            Assert.True(reach > soldier.DetectDistance, $"{soldier.Object.Name} at {start} comes within {reach:F0} m of the player");
+        }
+
         foreach (var enemy in rig.Enemies()) GameplayRig.Kill(enemy);
         foreach (var vehicle in vehicles) vehicle.DestroyVehicle();
         Assert.True(rig.StepUntil(() => rig.UI.LevelCompletePanel!.ActiveSelf, 8));
         Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());
+    }
+
+    [Fact]
+    public void The_rewards_after_the_tutorial_pay_for_the_rifles_by_the_end()
+    {
+        var rig = new GameplayRig(1);
+        var rewards = rig.Game.Levels.Select(l => l.GetComponent<LevelController>()!.LevelReward).ToList();
+        Assert.Equal(28_000, rewards.Skip(1).Sum());
     }
 }

@@ -153,6 +153,25 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_completion_while_the_failed_prerequisite_waits_keeps_the_time_up_screen_away()
+    {
+        var w = new LevelWorld(currentLevel: 6, totalEnemies: 5, levelTime: 31, level: c =>
+        {
+            c.isUsingCustomEvent = true;
+            c.TimeToTrigger = 30;
+        }).Started();
+        w.Kills(3);
+        w.Host.StepSeconds(1.2f);
+        Assert.True(w.Game.CurrentLevelController!.customEventChecked);
+        // The last two targets fall before the failure's first wait is over.
+        w.Kills(2);
+        w.Host.StepSeconds(5);
+        Assert.False(w.UI.TimesUpPanel!.ActiveSelf);
+        Assert.False(w.UI.levelFailed);
+        Assert.True(w.UI.LevelCompletePanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_outside_five_to_nine_runs_no_check_even_when_it_asks_for_one()
     {
         var w = new LevelWorld(currentLevel: 3, levelTime: 5, level: c =>
