@@ -13,9 +13,14 @@ namespace Longshot.Tests.FrontEnd;
 /// <summary>Helpers for the splash and menu scenes: clicks through pointer events, panels, what sounds.</summary>
 internal static class FrontEndKit
 {
+    /// <summary>
+    /// A headless game world with the named scene loaded, on advertising networks that never fill: the simulated
+    /// ones fill on a real-time clock, and an advertisement that came up on a busy machine would take the input.
+    /// </summary>
     public static HeadlessHost Scene(string name, Action<GameWorld>? before = null)
     {
         var host = GameSetup.Headless(content: ContentLibrary.Find());
+        QuietAds(host.World);
         before?.Invoke(host.World);
         host.World.LoadSceneNow(name);
         return host;

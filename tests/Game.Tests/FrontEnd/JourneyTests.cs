@@ -25,7 +25,6 @@ public class JourneyTests
     {
         var host = Scene("splash", w =>
         {
-            QuietAds(w);
             var s = w.Settings();
             s.SetInt("AppFirstOpened", 10);
             s.SetInt("UnlockedLevel", 2);

@@ -63,6 +63,23 @@ public class PlayerTests
         Assert.Single(host.World.Roots(), r => r.Name == "MusicManager");
         // The first player goes on with its clip; nothing restarted it.
         Assert.True(Voice(host, "MenuMusic")!.Time > played);
+
+        host.World.LoadSceneNow("gameplay"); // the gameplay scene's copies go too
+        host.Step();
+        Assert.Same(sound, SoundManager.instance);
+        Assert.Same(music, MusicManager.instance);
+        Assert.Single(host.World.FindAll<SoundManager>());
+        Assert.Single(host.World.FindAll<MusicManager>());
+    }
+
+    [Fact]
+    public void The_gameplay_scene_started_on_its_own_has_players_and_its_objective_music()
+    {
+        var host = Scene("gameplay");
+        host.StepSeconds(1);
+        Assert.NotNull(SoundManager.instance);
+        Assert.Single(host.World.FindAll<MusicManager>());
+        Assert.Equal(["ObjectiveMusic"], Playing(host, MusicManager.instance!.GetComponent<AudioSource>()!));
     }
 
     [Fact]
