@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (!TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
