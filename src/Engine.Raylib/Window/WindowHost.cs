@@ -190,11 +190,21 @@ public static class WindowHost
     private static unsafe bool WritePng(Raylib_cs.Image image, string path, out string? why)
     {
         why = null;
-        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8) return false;
+        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        // The window shows no alpha; what blending left in that channel would make the file see-through.
+        int pixels = image.Width * image.Height;
+        var rgba = new ReadOnlySpan<byte>(image.Data, pixels * 4);
+        var rgb = new byte[pixels * 3];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = rgba[i];
+            rgb[j + 1] = rgba[i + 1];
+            rgb[j + 2] = rgba[i + 2];
+        }
         try
         {
             using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
-            PngWriter.Write(file, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 3), image.Width, image.Height);
+            PngWriter.Write(file, rgb, image.Width, image.Height);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -234,8 +244,6 @@ public static class WindowHost
             return false;
         }
         var image = Rl.LoadImageFromScreen();
-        // The window shows no alpha; what blending left in that channel would make the file see-through.
-        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = WritePng(image, full, out string? why);
         Rl.UnloadImage(image);
         world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}{(why is null ? "" : ": " + why)}");
