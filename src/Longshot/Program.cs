@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Engine.Hosting;
 using Longshot.Engine.Settings;
 using Longshot.Platform.Analytics;
 using Longshot.Engine.Raylib.Window;
@@ -23,6 +24,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (!TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -44,6 +46,7 @@ public static class Program
             Console.Error.WriteLine(why);
             return 1;
         }
+        WarmUp(options.Scene);
 
         ContentLibrary content;
         try
@@ -97,6 +100,26 @@ public static class Program
             world.Log.Close();
         }
     }
+
+    /// <summary>
+    /// While the window and its GL context open (a fifth of a second of waiting on the display), a world without
+    /// devices loads the same scene and runs one frame on a worker thread: the code both worlds run is compiled by the
+    /// time the window's world needs it. It touches no file and says nothing; a failure here is the window's to report.
+    /// </summary>
+    private static void WarmUp(string? scene) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            var content = ContentLibrary.Find();
+            var host = new HeadlessHost(GameSetup.Create(), content: content, rethrowErrors: false);
+            host.World.LoadSceneNow(scene ?? FirstScene(content, _ => { }));
+            host.Step();
+        }
+        catch (Exception)
+        {
+            // Only the head start is lost.
+        }
+    }, null);
 
     /// <summary>
     /// Why a screenshot could not be saved at the path, found before any frame runs: the picture is a PNG, and its

@@ -54,6 +54,7 @@ public static class WindowHost
             Console.Error.WriteLine(why);
             return 1;
         }
+        StartupTrace.Mark("opening the window");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(options.Width, options.Height, options.Title ?? setup.ProductName);
@@ -64,6 +65,7 @@ public static class WindowHost
         }
         try
         {
+            StartupTrace.Mark("window open");
             X11Display.Install(options.DisplayLost ?? (() => { }));
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, options.TargetFps));
@@ -74,6 +76,7 @@ public static class WindowHost
             // With a sound device, make every clip now on worker threads, so music is ready when a scene plays it;
             // without one nothing is heard, and a clip is made only if something reads it.
             if (world.FindSystem<AudioSystem>() is { Backend: RaylibAudio { DeviceReady: true } }) _ = world.Assets.Sounds.Preload();
+            StartupTrace.Mark("world built");
             return start(world) ? Loop(world, options, renderer) : 1;
         }
         finally
@@ -103,6 +106,7 @@ public static class WindowHost
         _terminated = false;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
+        StartupTrace.Mark("scene loaded");
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0, status = 0;
@@ -135,8 +139,10 @@ public static class WindowHost
             // Tells whoever watches the output (a person, or a test about to send input) that frames now run.
             if (frames == 1) world.Log.Write($"Started in {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.0} s.");
             bool done = options.Frames is int limit && frames >= limit || QuietSinceInput(world, options);
+            if (frames == 1) StartupTrace.Mark("first frame built");
             if (done && options.ScreenshotPath is { } path && !SaveScreenshot(world, path)) status = 1;
             Rl.EndDrawing();
+            if (frames == 1) StartupTrace.Mark("first frame shown");
             if (frames > warmUp)
             {
                 drawMs += renderer.LastFrame.Milliseconds;
@@ -181,6 +187,33 @@ public static class WindowHost
     // The game's own quit ends the loop as closing the window does.
     private static bool Stopping(GameWorld world) => world.Application().QuitRequested;
 
+    private static unsafe bool WritePng(Raylib_cs.Image image, string path, out string? why)
+    {
+        why = null;
+        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        // The window shows no alpha; what blending left in that channel would make the file see-through.
+        int pixels = image.Width * image.Height;
+        var rgba = new ReadOnlySpan<byte>(image.Data, pixels * 4);
+        var rgb = new byte[pixels * 3];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = rgba[i];
+            rgb[j + 1] = rgba[i + 1];
+            rgb[j + 2] = rgba[i + 2];
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+            PngWriter.Write(file, rgb, image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void UpdateScreen(GameWorld world)
@@ -211,11 +244,9 @@ public static class WindowHost
             return false;
         }
         var image = Rl.LoadImageFromScreen();
-        // The window shows no alpha; what blending left in that channel would make the file see-through.
-        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Rl.ExportImage(image, full);
+        bool ok = WritePng(image, full, out string? why);
         Rl.UnloadImage(image);
-        world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+        world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}{(why is null ? "" : ": " + why)}");
         return ok;
     }
 }
