@@ -40,6 +40,8 @@ public sealed class PlayerInputManager : Component, IFirstFrame, IFrame
         }
         var input = World.Input();
         fpsController.Move(new Vector3(input.GetAxis("Horizontal"), 0, input.GetAxis("Vertical")));
+        // The keyboard still moves the player while the mouse works the on-screen controls: jumping too.
+        fpsController.Jump(input.GetButton("Jump"));
         fpsController.BreathTarget = holdingBreath ? 0 : 1;
     }
 

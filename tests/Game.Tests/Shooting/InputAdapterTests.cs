@@ -148,6 +148,24 @@ public class InputAdapterTests
         Assert.Same(rig.Rifles[1], rig.Holder.CurrentGun);
     }
 
+    [Theory]
+    [InlineData(false)] // the captured mouse's adapter
+    [InlineData(true)]  // the free mouse's adapter, which the keyboard still moves
+    public void Space_jumps_with_either_adapter(bool touchAdapter)
+    {
+        var rig = ShootingRig.Make();
+        if (touchAdapter) rig.Player.AddComponent<PlayerInputManager>();
+        else rig.Player.AddComponent<FPSInputController>();
+        var script = rig.World.ScriptedInput();
+        rig.Step();
+        script.Press(Key.Space);
+        rig.Step();
+        Assert.True(rig.Motor.inputJump);
+        script.Release(Key.Space);
+        rig.Step();
+        Assert.False(rig.Motor.inputJump);
+    }
+
     [Fact]
     public void Joystick_area_is_placed_by_its_anchor()
     {
