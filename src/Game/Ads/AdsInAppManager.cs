@@ -22,16 +22,11 @@ public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IDestroye
 {
     private sealed class State
     {
-        public AdsInAppManager? Instance;
         public IRewardAdListener? CallbackObj;
     }
 
     /// <summary>The first manager created in the running world; empty until then.</summary>
-    public static AdsInAppManager? instance
-    {
-        get => GameWorld.Current?.State<State>().Instance;
-        private set { if (GameWorld.Current is { } w) w.State<State>().Instance = value; }
-    }
+    public static AdsInAppManager? instance => SceneSurvivor<AdsInAppManager>.Instance;
 
     /// <summary>The listener of the next reward: the caller of the latest rewarded show that reached its show step.</summary>
     public static IRewardAdListener? callbackObj
@@ -124,14 +119,11 @@ public sealed class AdsInAppManager : Component, ICreate, IFirstFrame, IDestroye
 
     public void OnCreate()
     {
-        if (instance != null && instance != this)
+        if (!SceneSurvivor<AdsInAppManager>.Claim(this))
         {
             _duplicate = true;
             World.Destroy(Object);
-            return;
         }
-        instance = this;
-        World.KeepAcrossScenes(Object);
     }
 
     public void OnFirstFrame()

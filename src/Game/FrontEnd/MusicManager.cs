@@ -10,17 +10,8 @@ namespace Longshot.Game.FrontEnd;
 /// </summary>
 public sealed class MusicManager : Component, ICreate, IFirstFrame, IAfterFrame
 {
-    private sealed class State
-    {
-        public MusicManager? Instance;
-    }
-
     /// <summary>The surviving music player of the running world; empty until the first one is created.</summary>
-    public static MusicManager? instance
-    {
-        get => GameWorld.Current?.State<State>().Instance;
-        private set { if (GameWorld.Current is { } w) w.State<State>().Instance = value; }
-    }
+    public static MusicManager? instance => SceneSurvivor<MusicManager>.Instance;
 
     public AudioSource? audioSource;
     public AudioClip? menuMusic;
@@ -32,15 +23,8 @@ public sealed class MusicManager : Component, ICreate, IFirstFrame, IAfterFrame
 
     public void OnCreate()
     {
-        var state = World.State<State>();
-        if (state.Instance != null && state.Instance != this)
-        {
-            // A later scene's copy: the first player goes on with what it plays.
-            World.DestroyNow(Object);
-            return;
-        }
-        state.Instance = this;
-        World.KeepAcrossScenes(Object);
+        // A later scene's copy goes; the first player goes on with what it plays.
+        if (!SceneSurvivor<MusicManager>.Claim(this)) World.DestroyNow(Object);
     }
 
     public void OnFirstFrame() => audioSource = GetComponent<AudioSource>();

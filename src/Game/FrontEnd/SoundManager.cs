@@ -10,17 +10,8 @@ namespace Longshot.Game.FrontEnd;
 /// </summary>
 public sealed class SoundManager : Component, ICreate, IFirstFrame, IAfterFrame
 {
-    private sealed class State
-    {
-        public SoundManager? Instance;
-    }
-
     /// <summary>The surviving sound player of the running world; empty until the first one is created.</summary>
-    public static SoundManager? instance
-    {
-        get => GameWorld.Current?.State<State>().Instance;
-        private set { if (GameWorld.Current is { } w) w.State<State>().Instance = value; }
-    }
+    public static SoundManager? instance => SceneSurvivor<SoundManager>.Instance;
 
     public AudioSource? audioSource;
     public AudioClip? buttonClip;
@@ -36,15 +27,8 @@ public sealed class SoundManager : Component, ICreate, IFirstFrame, IAfterFrame
 
     public void OnCreate()
     {
-        var state = World.State<State>();
-        if (state.Instance != null && state.Instance != this)
-        {
-            // A later scene's copy: the first player goes on.
-            World.DestroyNow(Object);
-            return;
-        }
-        state.Instance = this;
-        World.KeepAcrossScenes(Object);
+        // A later scene's copy goes; the first player goes on with what it plays.
+        if (!SceneSurvivor<SoundManager>.Claim(this)) World.DestroyNow(Object);
     }
 
     public void OnFirstFrame() => audioSource = GetComponent<AudioSource>();
