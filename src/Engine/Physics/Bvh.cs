@@ -67,6 +67,13 @@ internal sealed class Bvh
     /// <summary>The binary node behind each lane of each wide node (-1 for unused lanes), for refits.</summary>
     private int[] _laneSource = [];
     private int _wideCount;
+    /// <summary>For refits of a few moved items: each binary node's parent (-1 at the root), the leaf holding each
+    /// item, the wide node that holds each binary node in a lane (-1 where none does), and wide nodes to copy.</summary>
+    private int[] _parent = [];
+    private int[] _leafOf = [];
+    private int[] _wideOf = [];
+    private bool[] _wideStale = [];
+    private int[] _staleWide = [];
     private int _stackSize;
     private int _binaryDepth;
 
@@ -101,6 +108,37 @@ internal sealed class Bvh
         int depth = Flatten(0);
         // A node popped at depth k leaves at most three siblings behind on each level above it.
         _stackSize = 3 * depth + 2;
+        LinkForRefits();
+    }
+
+    private void LinkForRefits()
+    {
+        if (_parent.Length < _nodeCount)
+        {
+            _parent = new int[_nodes.Length];
+            _wideOf = new int[_nodes.Length];
+        }
+        if (_leafOf.Length < Count) _leafOf = new int[_items.Length];
+        if (_wideStale.Length < _wideCount)
+        {
+            _wideStale = new bool[_wide.Length];
+            _staleWide = new int[_wide.Length];
+        }
+        _parent[0] = -1;
+        for (int n = 0; n < _nodeCount; n++)
+        {
+            ref var node = ref _nodes[n];
+            _wideOf[n] = -1;
+            if (node.Count > 0)
+                for (int i = node.Start; i < node.Start + node.Count; i++) _leafOf[_items[i]] = n;
+            else
+            {
+                _parent[node.Start] = n;
+                _parent[node.Start + 1] = n;
+            }
+        }
+        for (int lane = 0; lane < 4 * _wideCount; lane++)
+            if (_laneSource[lane] >= 0) _wideOf[_laneSource[lane]] = lane >> 2;
     }
 
     /// <summary>Levels of the binary tree the wide one was made from.</summary>
@@ -326,6 +364,53 @@ internal sealed class Bvh
             }
         }
         for (int w = 0; w < _wideCount; w++) CopyBoxes(w);
+    }
+
+    /// <summary>
+    /// As <see cref="Refit(ReadOnlySpan{Bounds})"/> when only the <paramref name="moved"/> items' boxes changed since
+    /// the last build or refit: only their leaves and the nodes above them are worked out again, up to where a box
+    /// comes out as it was.
+    /// </summary>
+    public void Refit(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<int> moved)
+    {
+        if (Count == 0) return;
+        int stale = 0;
+        foreach (int item in moved)
+        {
+            int n = _leafOf[item];
+            ref var leaf = ref _nodes[n];
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++)
+            {
+                min = Vector3.Min(min, bounds[_items[i]].Min);
+                max = Vector3.Max(max, bounds[_items[i]].Max);
+            }
+            while (true)
+            {
+                ref var node = ref _nodes[n];
+                if (node.Min == min && node.Max == max) break;
+                node.Min = min;
+                node.Max = max;
+                int w = _wideOf[n];
+                if (w >= 0 && !_wideStale[w])
+                {
+                    _wideStale[w] = true;
+                    _staleWide[stale++] = w;
+                }
+                n = _parent[n];
+                if (n < 0) break;
+                ref var l = ref _nodes[_nodes[n].Start];
+                ref var r = ref _nodes[_nodes[n].Start + 1];
+                min = Vector3.Min(l.Min, r.Min);
+                max = Vector3.Max(l.Max, r.Max);
+            }
+        }
+        for (int k = 0; k < stale; k++)
+        {
+            CopyBoxes(_staleWide[k]);
+            _wideStale[_staleWide[k]] = false;
+        }
     }
 
     /// <summary>Walks the items a ray reaches within maxT, nearer boxes first; returns the final ray length.</summary>

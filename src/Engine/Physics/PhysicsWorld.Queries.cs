@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private Collider[] _dynamicItems = [];
     private Bounds[] _staticBounds = [];
     private Bounds[] _dynamicBounds = [];
+    private int[] _movedItems = [];
     private readonly List<RayHit> _scratchHits = [];
     private bool _staticDirty = true;
     private bool _dynamicDirty = true;
@@ -64,7 +65,16 @@ public sealed partial class PhysicsWorld
         }
         else if (dynamicMoved)
         {
-            for (int i = 0; i < _dynamicItems.Length; i++) _dynamicBounds[i] = _dynamicItems[i].WorldBounds;
+            // Only the boxes that changed are refitted, with the nodes above them.
+            if (_movedItems.Length < _dynamicItems.Length) _movedItems = new int[_dynamicItems.Length];
+            int moved = 0;
+            for (int i = 0; i < _dynamicItems.Length; i++)
+            {
+                var b = _dynamicItems[i].WorldBounds;
+                if (b == _dynamicBounds[i]) continue;
+                _dynamicBounds[i] = b;
+                _movedItems[moved++] = i;
+            }
             // Refitting loosens the tree as bodies scatter; rebuild now and then (it costs little at this size).
             // Counted in frames, not refits: a level's figures each refit it between their own rays, many times a frame.
             long frame = _world.Time.FrameCount;
@@ -78,7 +88,7 @@ public sealed partial class PhysicsWorld
                 _refits = 0;
                 _dynamicTree.Build(_dynamicBounds);
             }
-            else _dynamicTree.Refit(_dynamicBounds);
+            else _dynamicTree.Refit(_dynamicBounds, _movedItems.AsSpan(0, moved));
         }
     }
 

@@ -104,5 +104,60 @@ public class BvhTests
         Assert.Equal(40, all.Count);
     }
 
+    // A refit of only the moved boxes must leave every box query and ray as a refit of all of them would: a node
+    // left too small misses a box that moved out, one left too big visits a box no longer there.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(200, 1)]
+    [InlineData(200, 20)]
+    [InlineData(200, 200)]
+    public void Refitting_only_the_moved_boxes_finds_what_a_brute_force_search_does(int count, int movedPerRound)
+    {
+        var random = new Random(count * 7 + movedPerRound);
+        Vector3 Point(float range) => new((float)random.NextDouble() * range, (float)random.NextDouble() * range, (float)random.NextDouble() * range);
+        var boxes = new Bounds[count];
+        for (int i = 0; i < count; i++)
+        {
+            var min = Point(100);
+            boxes[i] = new Bounds(min, min + Point(4) + new Vector3(0.1f));
+        }
+        var tree = new Bvh();
+        tree.Build(boxes);
+        var moved = new List<int>();
+        for (int round = 0; round < 30; round++)
+        {
+            moved.Clear();
+            // Some rounds move nothing; the rest move a few boxes a short way, or far across the field.
+            if (round % 5 != 0)
+                for (int k = 0; k < movedPerRound; k++)
+                {
+                    int i = random.Next(count);
+                    if (moved.Contains(i)) continue;
+                    var shift = round % 3 == 0 ? Point(160) - new Vector3(80) : Point(2) - Vector3.One;
+                    boxes[i] = new Bounds(boxes[i].Min + shift, boxes[i].Max + shift);
+                    moved.Add(i);
+                }
+            tree.Refit(boxes, moved.ToArray());
+            for (int q = 0; q < 10; q++)
+            {
+                var min = Point(110) - new Vector3(5);
+                var query = new Bounds(min, min + Point(30));
+                var found = new List<int>();
+                var visitor = new BoxCollect(found);
+                tree.Query(query, ref visitor);
+                var expected = Enumerable.Range(0, count).Where(i => boxes[i].Intersects(query)).ToList();
+                Assert.Equal(expected, found.Order());
+
+                var o = Point(100);
+                var invD = RayMathSafe(Vector3.Normalize(Point(2) - Vector3.One));
+                var hits = new List<int>();
+                var collect = new Collect(hits);
+                tree.Ray(o, invD, float.PositiveInfinity, ref collect);
+                var crossed = Enumerable.Range(0, count).Where(i => RayMathProbe.Enters(o, invD, boxes[i], float.PositiveInfinity, out _)).ToList();
+                Assert.Equal(crossed, hits.Order());
+            }
+        }
+    }
+
     private static Vector3 RayMathSafe(Vector3 d) => RayMath.SafeInverse(d);
 }
