@@ -30,5 +30,17 @@ public sealed class HowTo : Component, IFirstFrame, IFrame, IInterfacePass
         }
     }
 
-    public void OnInterfacePass() => World.Gui().TextArea(new Rect(20, 20, 300, 170), HelpText + presetLabel);
+    // The help text is joined again only when the preset label changes, so a steady frame makes no garbage.
+    private string? _joinedLabel;
+    private string _joined = "";
+
+    public void OnInterfacePass()
+    {
+        if (!ReferenceEquals(_joinedLabel, presetLabel))
+        {
+            _joinedLabel = presetLabel;
+            _joined = HelpText + presetLabel;
+        }
+        World.Gui().TextArea(new Rect(20, 20, 300, 170), _joined);
+    }
 }

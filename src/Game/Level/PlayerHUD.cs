@@ -27,14 +27,23 @@ public sealed class PlayerHUD : Component, IFirstFrame, IFrame
         gunHanddle = Player.GetComponent<GunHanddle>();
     }
 
+    private int _shownClip = -1, _shownClipSize = -1;
+    private Text? _shownOn;
+
     public void OnFrame()
     {
         if (Player != null && Player.ActiveSelf)
         {
             if (HPImg != null && damageManager != null) HPImg.fillAmount = damageManager.hp / 100f;
             var gun = gunHanddle != null ? gunHanddle.CurrentGun : null;
-            if (AmmoText != null && gun != null)
+            if (AmmoText != null && gun != null && (gun.Clip != _shownClip || gun.ClipSize != _shownClipSize || AmmoText != _shownOn))
+            {
+                // Made again only when the magazine changes, so a steady frame makes no garbage.
+                _shownClip = gun.Clip;
+                _shownClipSize = gun.ClipSize;
+                _shownOn = AmmoText;
                 AmmoText.Content = gun.Clip.ToString(CultureInfo.InvariantCulture) + " / " + gun.ClipSize.ToString(CultureInfo.InvariantCulture);
+            }
             return;
         }
         Player = World.FindWithTag("Player");

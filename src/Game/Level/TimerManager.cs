@@ -48,9 +48,17 @@ public sealed class TimerManager : Component, IFirstFrame, IFrame
         if (game != null) game.TimeisUp();
     }
 
+    // The whole seconds last shown: the text is made again only when they change, so a steady frame makes no garbage.
+    private int _shownSeconds = -1;
+    private Text? _shownOn;
+
     public void DisplayTime(float t)
     {
         if (timeText == null) return;
+        int shown = (int)MathF.Floor(t + 1);
+        if (shown == _shownSeconds && _shownOn == timeText) return;
+        _shownSeconds = shown;
+        _shownOn = timeText;
         timeText.Content = Format(t);
     }
 
