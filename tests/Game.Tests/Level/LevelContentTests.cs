@@ -76,6 +76,39 @@ public sealed class LevelContentTests
         Assert.Equal(level.LevelReward, rig.World.Settings().GetCoins());
     }
 
+    /// <summary>
+    /// The rush squads are the danger of these levels: a player who only stands on the perch is shot before the time
+    /// runs out, so a change that shields the perch from their approach fails here; they must not arrive so early
+    /// that a sniper has no time for them.
+    /// </summary>
+    [Theory]
+    [InlineData(5)] [InlineData(6)] [InlineData(9)]
+    public void A_player_standing_on_the_perch_is_hit_by_the_rushers_within_the_level_time(int index)
+    {
+        var rig = new GameplayRig(index);
+        rig.Start();
+        var player = rig.World.FindAll<DamageManager>().Single(d => d.IsPlayer);
+        float full = player.hp;
+        var spot = player.Transform.Position;
+        var rushers = rig.World.FindAll<EnemyAdvanced>().Where(e => e.Rush).ToList();
+        Assert.NotEmpty(rushers);
+        // The player can answer them: each is in the open from the perch when it sets out.
+        var eye = rig.World.MainCamera()!.Transform.Position;
+        int bulletMask = ~((1 << 2) | (1 << 4) | (1 << 26) | (1 << 27) | (1 << 29) | (1 << 9));
+        foreach (var rusher in rushers)
+        {
+            var chest = rusher.Transform.Position + new Vector3(0, 1.25f, 0);
+            bool blocked = rig.World.Physics().Raycast(eye, chest - eye, out var hit, Vector3.Distance(eye, chest) - 0.5f, bulletMask);
+            Assert.False(blocked, $"{rusher.Object.Name} sets out hidden behind {(blocked ? hit.Collider.Object.Name : "")}");
+        }
+        Assert.True(rig.StepUntil(() => player.hp < full, rig.Level.LevelTime - 5),
+            $"after {rig.Level.LevelTime - 5} s the rushers stand at {string.Join(", ", rushers.Select(e => e.Transform.Position))} and the player is unhurt");
+        Assert.True(Vector3.Distance(spot, player.Transform.Position) < 0.5f, "the player left the perch");
+        // They come from far enough that a sniper has the time to stop them first.
+        float elapsed = rig.Level.LevelTime - rig.Timer.timeRemaining;
+        Assert.True(elapsed > rig.Level.LevelTime / 4f, $"the first hit came after {elapsed:F0} s");
+    }
+
     [Fact]
     public void The_rewards_after_the_tutorial_pay_for_the_rifles_by_the_end()
     {
