@@ -14,6 +14,18 @@ public class SimulatedNetworkTests
         FillRate = fill, MinLatency = 0, MaxLatency = 0, InitLatency = 0, FullScreenSeconds = 0.5f, RewardedSeconds = 1f, Seed = 7,
     };
 
+    // Countdowns far longer than any wait for a worker thread on a loaded machine: the frames run while waiting for the
+    // card must never use them up before the test means them to.
+    private const float LongCountdown = 30f;
+
+    private static AdNetworkSettings LongCountdowns()
+    {
+        var settings = Quick();
+        settings.FullScreenSeconds = LongCountdown;
+        settings.RewardedSeconds = LongCountdown;
+        return settings;
+    }
+
     private sealed class World
     {
         public readonly HeadlessHost Host = GameSetup.Headless();
@@ -65,7 +77,7 @@ public class SimulatedNetworkTests
     [Fact]
     public void A_rewarded_advertisement_pays_only_when_watched_to_the_end_and_holds_the_games_input_while_up()
     {
-        var w = new World();
+        var w = new World(LongCountdowns());
         var world = w.Host.World;
         var input = world.Input();
         var script = world.ScriptedInput();
@@ -95,10 +107,11 @@ public class SimulatedNetworkTests
             script.Release(Key.Space);
             script.Release(MouseButton.Left);
 
-            if (watch) w.Host.StepSeconds(1.1f);
+            if (watch) w.Host.StepSeconds(LongCountdown + 0.1f);
             Assert.True(w.Screen.PressClose(world));
             w.Until(() => Volatile.Read(ref closes) == 1, "the close");
-            Thread.Sleep(50);
+            if (watch) w.Until(() => Volatile.Read(ref rewards) == 1, "the reward");
+            else Thread.Sleep(50);
             Assert.Equal(watch ? 1 : 0, Volatile.Read(ref rewards));
             w.Host.Step(2);
             Assert.True(script.CursorLocked, "the game's captured mouse comes back");
@@ -108,7 +121,7 @@ public class SimulatedNetworkTests
     [Fact]
     public void A_full_screen_advertisement_keeps_its_close_button_back_until_the_countdown_ends_and_a_second_show_is_busy()
     {
-        var w = new World();
+        var w = new World(LongCountdowns());
         var world = w.Host.World;
         var first = w.Platform.Primary.CreateFullScreen("a");
         var second = w.Platform.Primary.CreateFullScreen("b");
@@ -122,7 +135,7 @@ public class SimulatedNetworkTests
         w.Until(() => w.Screen.IsShowing && busy is not null, "the card and the busy answer");
         Assert.Equal(5, busy!.Code);
         Assert.False(w.Screen.PressClose(world));
-        w.Host.StepSeconds(0.55f);
+        w.Host.StepSeconds(LongCountdown + 0.05f);
         Assert.True(w.Screen.PressClose(world));
         Assert.False(w.Screen.IsShowing);
     }
@@ -144,7 +157,7 @@ public class SimulatedNetworkTests
     [Fact]
     public void A_backup_rewarded_show_closed_early_completes_skipped_and_can_be_shown_again_and_one_watched_completes_completed()
     {
-        var w = new World();
+        var w = new World(backup: LongCountdowns());
         var world = w.Host.World;
         var listener = new BackupRecorder();
         var net = w.Platform.Backup;
@@ -157,7 +170,7 @@ public class SimulatedNetworkTests
             listener.Events.Clear();
             net.Show("rewardedVideo", listener);
             w.Until(() => w.Screen.IsShowing, "the card");
-            if (watch) w.Host.StepSeconds(1.1f);
+            if (watch) w.Host.StepSeconds(LongCountdown + 0.1f);
             w.Screen.PressClose(world);
             w.Until(() => listener.Events.Any(e => e.StartsWith("complete")), "the completion");
             Assert.Equal(["start rewardedVideo", $"complete rewardedVideo {(watch ? "Completed" : "Skipped")}"], listener.Events);
